@@ -1,0 +1,69 @@
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// A player of one clip with its own volume property. <see cref="Play"/> (re)starts the clip (a paused source
+/// resumes), <see cref="PlayOneShot"/> plays a clip once on top of whatever plays, at a loudness scale on top of
+/// the volume property, and <see cref="PlayDelayed"/> starts it after a delay of real seconds.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float volume = 1f;
+
+    public AudioClip? Clip;
+    public bool Loop;
+
+    /// <summary>Start playing when the scene starts (background music).</summary>
+    public bool PlayOnStart;
+
+    internal double? PendingStartAt { get; set; }
+
+    /// <summary>The volume property (0 and up; the backend clamps what it cannot play).</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = float.IsFinite(value) ? MathF.Max(0, value) : 0;
+            if (Owner?.Scene is not null) Host.Audio.SetVolume(this, volume);
+        }
+    }
+
+    public bool IsPlaying => Owner?.Scene is not null && Host.Audio.IsPlaying(this);
+
+    protected internal override void Start()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    public void Play()
+    {
+        PendingStartAt = null;
+        if (Clip is not null) Host.Audio.Play(this);
+    }
+
+    public void PlayDelayed(float seconds)
+    {
+        if (seconds <= 0) { Play(); return; }
+        PendingStartAt = Host.Time.UnscaledClock + seconds;
+    }
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null) return;
+        Host.Audio.PlayOneShot(this, clip, volume * MathF.Max(0, volumeScale));
+    }
+
+    public void Pause()
+    {
+        PendingStartAt = null;
+        Host.Audio.Pause(this);
+    }
+
+    public void Stop()
+    {
+        PendingStartAt = null;
+        Host.Audio.Stop(this);
+    }
+
+    internal override void OnCloned() => PendingStartAt = null;
+}

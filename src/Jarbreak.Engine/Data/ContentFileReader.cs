@@ -1,0 +1,181 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// Reads one content file into detached objects. First every object and component is built (so references
+/// can point anywhere in the file), then the fields are set, then every component checks its values. All
+/// problems are collected and thrown together; nothing half-built leaves the reader.
+///
+/// An object: <c>{"name", "tag", "active", "position", "rotation", "scale", "components": [...], "children": [...]}</c>,
+/// or <c>{"instance": "template/name", ...}</c> for a copy of a template with its name, place and active flag overridden.
+/// A component: <c>{"type": "ClassName", "enabled": true, "field": value, ...}</c>.
+/// </summary>
+internal sealed class ContentFileReader
+{
+    private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
+        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "instance", "comment" };
+
+    private readonly ContentLibrary library;
+    private readonly string file;
+    private readonly List<ContentProblem> problems = new();
+    private readonly List<(Component Comp, JsonElement Json)> pending = new();
+    private readonly List<SceneObject> fileRoots = new();
+
+    public ContentFileReader(ContentLibrary library, string file)
+    {
+        this.library = library;
+        this.file = file;
+    }
+
+    public List<SceneObject> ReadTopLevel(JsonElement element, bool single = false)
+    {
+        if (single)
+        {
+            var o = ReadObject(element, null);
+            if (o is not null) fileRoots.Add(o);
+        }
+        else
+        {
+            foreach (var child in element.EnumerateArray())
+            {
+                var o = ReadObject(child, null);
+                if (o is not null) fileRoots.Add(o);
+            }
+        }
+        return fileRoots;
+    }
+
+    /// <summary>Sets the fields, checks the components and throws if anything was wrong.</summary>
+    public void Finish(IReadOnlyList<SceneObject> roots)
+    {
+        var fields = new FieldReader(library, file, fileRoots, problems);
+        foreach (var (comp, json) in pending) fields.Apply(comp, json);
+        if (problems.Count == 0)
+        {
+            var validation = new ValidationContext(file, problems, library);
+            foreach (var r in roots) validation.ValidateTree(r);
+        }
+        if (problems.Count > 0) throw new SceneLoadException(problems.ToArray());
+    }
+
+    private void Problem(string? objectPath, string? field, string message) => problems.Add(new ContentProblem(file, objectPath, field, message));
+
+    private SceneObject? ReadObject(JsonElement el, SceneObject? parent)
+    {
+        string parentPath = parent?.Path ?? "";
+        if (el.ValueKind != JsonValueKind.Object)
+        {
+            Problem(parentPath.Length == 0 ? null : parentPath, null, "an object must be a JSON object.");
+            return null;
+        }
+        SceneObject obj;
+        if (el.TryGetProperty("instance", out var inst))
+        {
+            if (inst.ValueKind != JsonValueKind.String) { Problem(parentPath, "instance", "must be a template name."); return null; }
+            try
+            {
+                obj = TemplateCloner.Clone(library.GetTemplate(inst.GetString()!));
+            }
+            catch (SceneLoadException e)
+            {
+                problems.AddRange(e.Problems);
+                return null;
+            }
+            if (el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) obj.Name = n.GetString()!;
+        }
+        else
+        {
+            if (!el.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || n.GetString()!.Length == 0)
+            {
+                Problem(parentPath.Length == 0 ? null : parentPath, "name", "every object needs a non-empty name.");
+                return null;
+            }
+            obj = new SceneObject(n.GetString()!);
+        }
+        parent?.AddChildDetached(obj);
+        string path = obj.Path;
+
+        foreach (var prop in el.EnumerateObject())
+            if (!ObjectKeys.Contains(prop.Name)) Problem(path, prop.Name, $"unknown key (an object has {string.Join(", ", ObjectKeys)}).");
+
+        if (el.TryGetProperty("tag", out var tag))
+        {
+            if (tag.ValueKind == JsonValueKind.String) obj.Tag = tag.GetString()!;
+            else Problem(path, "tag", "must be a string.");
+        }
+        if (el.TryGetProperty("active", out var active))
+        {
+            if (active.ValueKind is JsonValueKind.True or JsonValueKind.False) obj.SetActive(active.GetBoolean());
+            else Problem(path, "active", "must be true or false.");
+        }
+        if (el.TryGetProperty("position", out var pos) && ReadVector(pos, path, "position", 0) is { } p) obj.LocalPosition = p;
+        if (el.TryGetProperty("rotation", out var rot))
+        {
+            if (rot.ValueKind == JsonValueKind.Number && FieldReader.FiniteFloat(rot) is { } z) obj.LocalRotation = new Vector3(0, 0, z);
+            else if (ReadVector(rot, path, "rotation", 0) is { } r) obj.LocalRotation = r;
+        }
+        if (el.TryGetProperty("scale", out var scale))
+        {
+            if (scale.ValueKind == JsonValueKind.Number && FieldReader.FiniteFloat(scale) is { } s) obj.LocalScale = new Vector3(s, s, 1);
+            else if (ReadVector(scale, path, "scale", 1) is { } sv) obj.LocalScale = sv;
+        }
+        if (el.TryGetProperty("components", out var comps))
+        {
+            if (comps.ValueKind != JsonValueKind.Array) Problem(path, "components", "must be an array.");
+            else foreach (var c in comps.EnumerateArray()) ReadComponent(c, obj);
+        }
+        if (el.TryGetProperty("children", out var kids))
+        {
+            if (kids.ValueKind != JsonValueKind.Array) Problem(path, "children", "must be an array.");
+            else foreach (var k in kids.EnumerateArray()) ReadObject(k, obj);
+        }
+        return obj;
+    }
+
+    private Vector3? ReadVector(JsonElement el, string path, string key, float defaultZ)
+    {
+        if (el.ValueKind == JsonValueKind.Array && el.GetArrayLength() is 2 or 3)
+        {
+            var v = new float[3];
+            v[2] = defaultZ;
+            int i = 0;
+            foreach (var item in el.EnumerateArray())
+            {
+                if (FieldReader.FiniteFloat(item) is not { } f) { Problem(path, key, "must hold finite numbers."); return null; }
+                v[i++] = f;
+            }
+            return new Vector3(v[0], v[1], v[2]);
+        }
+        Problem(path, key, "must be [x, y] or [x, y, z].");
+        return null;
+    }
+
+    private void ReadComponent(JsonElement el, SceneObject obj)
+    {
+        if (el.ValueKind != JsonValueKind.Object || !el.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+        {
+            Problem(obj.Path, "components", "each component is an object with a \"type\".");
+            return;
+        }
+        string typeName = typeEl.GetString()!;
+        if (!library.Types.TryGet(typeName, out var type))
+        {
+            Problem(obj.Path, "type", $"unknown component class '{typeName}'.");
+            return;
+        }
+        Component comp;
+        try
+        {
+            comp = (Component)Activator.CreateInstance(type)!;
+        }
+        catch (System.Reflection.TargetInvocationException e)
+        {
+            Problem(obj.Path, typeName, $"could not be created: {e.InnerException?.Message}");
+            return;
+        }
+        obj.AddComponent(comp);
+        pending.Add((comp, el));
+    }
+}

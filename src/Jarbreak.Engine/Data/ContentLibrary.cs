@@ -1,0 +1,151 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Jarbreak.Engine;
+
+/// <summary>A scene read from its file: detached top-level objects, not yet in play.</summary>
+public sealed record SceneDefinition(string Name, string File, IReadOnlyList<SceneObject> Roots);
+
+/// <summary>
+/// The content folder: scenes in <c>scenes/NAME.json</c> and templates in <c>templates/**/NAME.json</c>
+/// (a template's name is its path below templates/ without the extension, e.g. "creatures/Fly").
+/// Names come from outside (the command line, a button's data), so a name must be plain: letters, digits,
+/// '_' and '-' (and '/' between the folders of a template); anything else, ".." included, is refused.
+/// Templates are loaded once, checked, and kept; a scene is read afresh at every load.
+/// </summary>
+public sealed partial class ContentLibrary
+{
+    private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> loading = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string root, ComponentTypes types, AssetCatalog assets)
+    {
+        Root = Path.GetFullPath(root);
+        Types = types;
+        Assets = assets;
+    }
+
+    public string Root { get; }
+
+    public ComponentTypes Types { get; }
+
+    public AssetCatalog Assets { get; }
+
+    internal static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 64,
+    };
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    private static partial Regex SceneNamePattern();
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}(/[A-Za-z0-9_-]{1,64}){0,8}$")]
+    private static partial Regex TemplateNamePattern();
+
+    public static bool IsValidSceneName(string name) => SceneNamePattern().IsMatch(name);
+
+    public static bool IsValidTemplateName(string name) => TemplateNamePattern().IsMatch(name);
+
+    public string SceneFile(string name)
+    {
+        if (!IsValidSceneName(name)) throw new SceneLoadException("scenes/", $"'{name}' is not a scene name (letters, digits, '_' and '-' only).");
+        return Path.Combine(Root, "scenes", name + ".json");
+    }
+
+    public string TemplateFile(string name)
+    {
+        if (!IsValidTemplateName(name)) throw new SceneLoadException("templates/", $"'{name}' is not a template name.");
+        return Path.Combine(Root, "templates", name.Replace('/', Path.DirectorySeparatorChar) + ".json");
+    }
+
+    /// <summary>The scenes in the content folder, by name.</summary>
+    public IReadOnlyList<string> SceneNames() => ListNames(Path.Combine(Root, "scenes"), recursive: false);
+
+    /// <summary>The templates in the content folder (or in one folder of it), by name.</summary>
+    public IReadOnlyList<string> TemplateNames(string folder = "") =>
+        ListNames(Path.Combine(Root, "templates", folder.Replace('/', Path.DirectorySeparatorChar)), recursive: true, prefix: folder.Trim('/'));
+
+    private static IReadOnlyList<string> ListNames(string dir, bool recursive, string prefix = "")
+    {
+        if (!Directory.Exists(dir)) return Array.Empty<string>();
+        return Directory.GetFiles(dir, "*.json", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly)
+            .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/')[..^5])
+            .Select(n => prefix.Length == 0 ? n : prefix + "/" + n)
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToArray();
+    }
+
+    /// <summary>Reads a scene; throws <see cref="SceneLoadException"/> naming every problem found.</summary>
+    public SceneDefinition LoadScene(string name)
+    {
+        string path = SceneFile(name);
+        string display = "scenes/" + name + ".json";
+        if (!File.Exists(path)) throw new SceneLoadException(display, $"there is no scene named '{name}'.");
+        using var doc = Parse(path, display);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+            throw new SceneLoadException(display, "a scene file is an object with an array \"objects\".");
+        var reader = new ContentFileReader(this, display);
+        var roots = reader.ReadTopLevel(objects);
+        reader.Finish(roots);
+        return new SceneDefinition(name, display, roots);
+    }
+
+    /// <summary>A template by name, loaded and checked on first use.</summary>
+    public SceneObject GetTemplate(string name)
+    {
+        if (templates.TryGetValue(name, out var cached)) return cached;
+        string path = TemplateFile(name);
+        string display = "templates/" + name + ".json";
+        if (!File.Exists(path)) throw new SceneLoadException(display, $"there is no template named '{name}'.");
+        if (!loading.Add(name)) throw new SceneLoadException(display, $"template '{name}' contains itself.");
+        try
+        {
+            using var doc = Parse(path, display);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new SceneLoadException(display, "a template file is one object.");
+            var reader = new ContentFileReader(this, display);
+            var rootObj = reader.ReadTopLevel(doc.RootElement, single: true)[0];
+            reader.Finish(new[] { rootObj });
+            templates[name] = rootObj;
+            return rootObj;
+        }
+        finally
+        {
+            loading.Remove(name);
+        }
+    }
+
+    /// <summary>Every template in a folder, in name order.</summary>
+    public IReadOnlyList<SceneObject> GetTemplatesIn(string folder)
+    {
+        var names = TemplateNames(folder);
+        var result = new SceneObject[names.Count];
+        for (int i = 0; i < names.Count; i++) result[i] = GetTemplate(names[i]);
+        return result;
+    }
+
+    /// <summary>The name a loaded template was found under, or null.</summary>
+    public string? NameOf(SceneObject template)
+    {
+        foreach (var (k, v) in templates) if (ReferenceEquals(v, template)) return k;
+        return null;
+    }
+
+    private static JsonDocument Parse(string path, string display)
+    {
+        try
+        {
+            return JsonDocument.Parse(File.ReadAllBytes(path), JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException(display, $"bad JSON: {e.Message}");
+        }
+        catch (IOException e)
+        {
+            throw new SceneLoadException(display, $"unreadable: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// Sets a component's public fields (and public settable properties) from JSON, led by each member's C# type.
+/// <list type="bullet">
+/// <item>numbers, true/false, strings, enums by name; vectors as [x, y] or [x, y, z]; colours as [r, g, b(, a)] or "#RRGGBB(AA)";</item>
+/// <item>sprites, sounds and materials by name; a gradient as {"start": colour, "end": colour};</item>
+/// <item>an object or component as {"ref": "path"} — "Top/Child" from the file's top level, "./Child", "../Sibling"
+/// or "." from the component's own object; a template as {"template": "folder/name"};</item>
+/// <item>arrays and lists as JSON arrays, or {"templates": "folder"} for every template in a folder;</item>
+/// <item>plain data records (the game's own classes) as objects of their fields.</item>
+/// </list>
+/// Numbers must be finite and are read with the invariant culture (JSON has no other).
+/// </summary>
+internal sealed class FieldReader
+{
+    private static readonly object Failed = new();
+    private readonly ContentLibrary library;
+    private readonly string file;
+    private readonly IReadOnlyList<SceneObject> fileRoots;
+    private readonly List<ContentProblem> problems;
+    private Component current = null!;
+    private string fieldPath = "";
+
+    public FieldReader(ContentLibrary library, string file, IReadOnlyList<SceneObject> fileRoots, List<ContentProblem> problems)
+    {
+        this.library = library;
+        this.file = file;
+        this.fileRoots = fileRoots;
+        this.problems = problems;
+    }
+
+    public void Apply(Component comp, JsonElement json)
+    {
+        current = comp;
+        var type = comp.GetType();
+        foreach (var prop in json.EnumerateObject())
+        {
+            if (prop.Name is "type" or "comment") continue;
+            fieldPath = $"{type.Name}.{prop.Name}";
+            if (prop.Name == "enabled")
+            {
+                if (prop.Value.ValueKind is JsonValueKind.True or JsonValueKind.False) comp.Enabled = prop.Value.GetBoolean();
+                else Problem("must be true or false.");
+                continue;
+            }
+            if (!TrySetMember(comp, type, prop.Name, prop.Value))
+                Problem($"{type.Name} has no field '{prop.Name}' that scene data can set.");
+        }
+    }
+
+    private bool TrySetMember(object target, Type type, string name, JsonElement value)
+    {
+        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+        if (field is not null && !field.IsInitOnly && field.GetCustomAttribute<NonSerializedFieldAttribute>() is null)
+        {
+            var v = Convert(value, field.FieldType);
+            if (!ReferenceEquals(v, Failed)) field.SetValue(target, v);
+            return true;
+        }
+        var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        if (property is not null && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0)
+        {
+            var v = Convert(value, property.PropertyType);
+            if (!ReferenceEquals(v, Failed))
+            {
+                try { property.SetValue(target, v); }
+                catch (TargetInvocationException e) { Problem(e.InnerException?.Message ?? "was refused."); }
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private void Problem(string message) => problems.Add(new ContentProblem(file, current.Owner?.Path, fieldPath, message));
+
+    private object? Fail(string expected, JsonElement got)
+    {
+        string text = got.GetRawText();
+        if (text.Length > 40) text = text[..40] + "...";
+        Problem($"expected {expected}, got {text}.");
+        return Failed;
+    }
+
+    internal static float? FiniteFloat(JsonElement el)
+    {
+        if (el.ValueKind != JsonValueKind.Number || !el.TryGetDouble(out double d)) return null;
+        if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) return null;
+        return (float)d;
+    }
+
+    private object? Convert(JsonElement el, Type t)
+    {
+        var nullable = Nullable.GetUnderlyingType(t);
+        if (nullable is not null) return el.ValueKind == JsonValueKind.Null ? null : Convert(el, nullable);
+
+        if (t == typeof(bool)) return el.ValueKind is JsonValueKind.True or JsonValueKind.False ? el.GetBoolean() : Fail("true or false", el);
+        if (t == typeof(int)) return el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int i) ? i : Fail("a whole number", el);
+        if (t == typeof(long)) return el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out long l) ? l : Fail("a whole number", el);
+        if (t == typeof(float)) return FiniteFloat(el) is { } f ? f : Fail("a finite number", el);
+        if (t == typeof(double)) return el.ValueKind == JsonValueKind.Number && el.TryGetDouble(out double d) && double.IsFinite(d) ? d : Fail("a finite number", el);
+        if (t == typeof(string)) return el.ValueKind switch { JsonValueKind.String => el.GetString(), JsonValueKind.Null => null, _ => Fail("a string", el) };
+        if (t.IsEnum)
+        {
+            if (el.ValueKind == JsonValueKind.String && Enum.TryParse(t, el.GetString(), false, out var e) && Enum.IsDefined(t, e!)) return e;
+            return Fail($"one of {string.Join(", ", Enum.GetNames(t))}", el);
+        }
+        if (t == typeof(Vector2)) return Floats(el, 2, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : Fail("[x, y]", el);
+        if (t == typeof(Vector3)) return Floats(el, 2, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0) : Fail("[x, y] or [x, y, z]", el);
+        if (t == typeof(Color)) return ReadColor(el) is { } c ? c : Fail("a colour [r, g, b, a] or \"#RRGGBBAA\"", el);
+        if (t == typeof(Gradient)) return ReadGradient(el);
+        if (t == typeof(Sprite)) return Asset(el, "sprite", n => library.Assets.TryGetSprite(n, out var s) ? s : null);
+        if (t == typeof(AudioClip)) return Asset(el, "sound", n => library.Assets.TryGetClip(n, out var s) ? s : null);
+        if (t == typeof(Material)) return Asset(el, "material", n => library.Assets.TryGetMaterial(n, out var s) ? s : null);
+        if (t == typeof(SceneObject)) return ReadObjectRef(el);
+        if (typeof(Component).IsAssignableFrom(t)) return ReadComponentRef(el, t);
+        if (t.IsArray) return ReadSequence(el, t.GetElementType()!, isArray: true);
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadSequence(el, t.GetGenericArguments()[0], isArray: false);
+        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null && t.Assembly != typeof(object).Assembly) return ReadRecord(el, t);
+        Problem($"fields of type {t.Name} cannot be set from scene data.");
+        return Failed;
+    }
+
+    private static float[]? Floats(JsonElement el, int min, int max)
+    {
+        if (el.ValueKind != JsonValueKind.Array) return null;
+        int n = el.GetArrayLength();
+        if (n < min || n > max) return null;
+        var result = new float[n];
+        int i = 0;
+        foreach (var item in el.EnumerateArray())
+        {
+            if (FiniteFloat(item) is not { } f) return null;
+            result[i++] = f;
+        }
+        return result;
+    }
+
+    private static Color? ReadColor(JsonElement el)
+    {
+        if (el.ValueKind == JsonValueKind.String) return Color.TryParseHex(el.GetString()!, out var c) ? c : null;
+        var f = Floats(el, 3, 4);
+        return f is null ? null : new Color(f[0], f[1], f[2], f.Length > 3 ? f[3] : 1f);
+    }
+
+    private object? ReadGradient(JsonElement el)
+    {
+        if (ReadColor(el) is { } solid) return Gradient.Solid(solid);
+        if (el.ValueKind == JsonValueKind.Object && el.TryGetProperty("start", out var s) && el.TryGetProperty("end", out var e)
+            && ReadColor(s) is { } start && ReadColor(e) is { } end)
+            return new Gradient(start, end);
+        return Fail("a colour or {\"start\": colour, \"end\": colour}", el);
+    }
+
+    private object? Asset(JsonElement el, string kind, Func<string, object?> lookup)
+    {
+        if (el.ValueKind == JsonValueKind.Null) return null;
+        if (el.ValueKind != JsonValueKind.String) return Fail($"the name of a {kind}", el);
+        return lookup(el.GetString()!) ?? Fail($"the name of a known {kind}", el);
+    }
+
+    private object? ReadObjectRef(JsonElement el)
+    {
+        if (el.ValueKind == JsonValueKind.Null) return null;
+        if (el.ValueKind == JsonValueKind.Object && el.TryGetProperty("template", out var tpl) && tpl.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                return library.GetTemplate(tpl.GetString()!);
+            }
+            catch (SceneLoadException e)
+            {
+                problems.Add(new ContentProblem(file, current.Owner?.Path, fieldPath, $"template '{tpl.GetString()}' cannot be loaded."));
+                problems.AddRange(e.Problems);
+                return Failed;
+            }
+        }
+        if (el.ValueKind == JsonValueKind.Object && el.TryGetProperty("ref", out var r) && r.ValueKind == JsonValueKind.String)
+            return ResolvePath(r.GetString()!) ?? Fail("a path to an object of this file", el);
+        return Fail("{\"ref\": \"path\"} or {\"template\": \"name\"}", el);
+    }
+
+    private SceneObject? ResolvePath(string path)
+    {
+        var self = current.Owner;
+        if (path == ".") return self;
+        if (path.StartsWith("./", StringComparison.Ordinal)) return self.FindPath(path[2..]);
+        if (path.StartsWith("../", StringComparison.Ordinal)) return self.FindPath(path);
+        int slash = path.IndexOf('/');
+        string top = slash < 0 ? path : path[..slash];
+        foreach (var root in fileRoots)
+            if (root.Name == top) return slash < 0 ? root : root.FindPath(path[(slash + 1)..]);
+        return null;
+    }
+
+    private object? ReadComponentRef(JsonElement el, Type t)
+    {
+        if (el.ValueKind == JsonValueKind.Null) return null;
+        var obj = ReadObjectRef(el);
+        if (ReferenceEquals(obj, Failed) || obj is null) return obj;
+        var comp = ((SceneObject)obj).GetComponent(t);
+        return comp ?? Fail($"an object that carries a {t.Name}", el);
+    }
+
+    private object? ReadSequence(JsonElement el, Type elementType, bool isArray)
+    {
+        var items = new List<object?>();
+        if (el.ValueKind == JsonValueKind.Object && el.TryGetProperty("templates", out var folder) && folder.ValueKind == JsonValueKind.String
+            && elementType == typeof(SceneObject))
+        {
+            try
+            {
+                items.AddRange(library.GetTemplatesIn(folder.GetString()!));
+            }
+            catch (SceneLoadException e)
+            {
+                problems.AddRange(e.Problems);
+                return Failed;
+            }
+        }
+        else if (el.ValueKind == JsonValueKind.Array)
+        {
+            string basePath = fieldPath;
+            int index = 0;
+            bool ok = true;
+            foreach (var item in el.EnumerateArray())
+            {
+                fieldPath = $"{basePath}[{index++}]";
+                var v = Convert(item, elementType);
+                if (ReferenceEquals(v, Failed)) ok = false;
+                else items.Add(v);
+            }
+            fieldPath = basePath;
+            if (!ok) return Failed;
+        }
+        else return Fail("an array", el);
+
+        if (isArray)
+        {
+            var array = Array.CreateInstance(elementType, items.Count);
+            for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
+            return array;
+        }
+        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        foreach (var item in items) list.Add(item);
+        return list;
+    }
+
+    private object? ReadRecord(JsonElement el, Type t)
+    {
+        if (el.ValueKind == JsonValueKind.Null) return null;
+        if (el.ValueKind != JsonValueKind.Object) return Fail($"an object ({t.Name})", el);
+        var record = Activator.CreateInstance(t)!;
+        string basePath = fieldPath;
+        foreach (var prop in el.EnumerateObject())
+        {
+            if (prop.Name == "comment") continue;
+            fieldPath = $"{basePath}.{prop.Name}";
+            if (!TrySetMember(record, t, prop.Name, prop.Value)) Problem($"{t.Name} has no field '{prop.Name}'.");
+        }
+        fieldPath = basePath;
+        return record;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// The engine's debug log: a file in the game's data folder, emptied at each launch and capped in size,
+/// so a component that logs at every fixed step can never fill the disk. Lines are formatted into a
+/// reused buffer (an interpolated string passed to <see cref="Write(ref DebugLogLine)"/> allocates nothing).
+/// </summary>
+public sealed class DebugLog : IDisposable
+{
+    public const long DefaultCapBytes = 2 * 1024 * 1024;
+    private const string CappedNotice = "[debug log capped: later lines dropped]";
+    private readonly StreamWriter? writer;
+    private readonly long capBytes;
+    private readonly char[] buffer = new char[512];
+    private int length;
+    private long written;
+    private bool capped;
+
+    private DebugLog(string? path, long capBytes)
+    {
+        FilePath = path;
+        this.capBytes = capBytes;
+        if (path is null) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+    }
+
+    /// <summary>A log that drops every line (tests, benchmarks).</summary>
+    public static DebugLog Null() => new(null, 0);
+
+    /// <summary>Opens the log at <paramref name="path"/>, emptying it.</summary>
+    public static DebugLog Open(string path, long capBytes = DefaultCapBytes) => new(path, capBytes);
+
+    public string? FilePath { get; }
+
+    public bool IsOpen => writer is not null && !capped;
+
+    /// <summary>Lines written since the log was opened (also counted when the file is capped or absent).</summary>
+    public long LineCount { get; private set; }
+
+    public void Write(string line) => Write(line.AsSpan());
+
+    public void Write([InterpolatedStringHandlerArgument("")] ref DebugLogLine line) => EndLine();
+
+    public void Write(ReadOnlySpan<char> line)
+    {
+        BeginLine();
+        Append(line);
+        EndLine();
+    }
+
+    internal void BeginLine() => length = 0;
+
+    internal void Append(ReadOnlySpan<char> text)
+    {
+        int n = Math.Min(text.Length, buffer.Length - length);
+        text[..n].CopyTo(buffer.AsSpan(length));
+        length += n;
+    }
+
+    internal void AppendFormatted<T>(T value, string? format) where T : ISpanFormattable
+    {
+        if (value.TryFormat(buffer.AsSpan(length), out int n, format, System.Globalization.CultureInfo.InvariantCulture)) length += n;
+    }
+
+    private void EndLine()
+    {
+        LineCount++;
+        if (writer is null || capped) return;
+        if (written + length + 1 > capBytes)
+        {
+            capped = true;
+            writer.WriteLine(CappedNotice);
+            writer.Flush();
+            return;
+        }
+        writer.Write(buffer.AsSpan(0, length));
+        writer.Write('\n');
+        written += length + 1;
+    }
+
+    /// <summary>Pushes buffered lines to the file; the host calls it at the end of each frame.</summary>
+    public void Flush() => writer?.Flush();
+
+    public void Dispose() => writer?.Dispose();
+}
+
+/// <summary>Formats an interpolated debug-log line straight into the log's buffer.</summary>
+[InterpolatedStringHandler]
+public ref struct DebugLogLine
+{
+    private readonly DebugLog log;
+
+    public DebugLogLine(int literalLength, int formattedCount, DebugLog log, out bool shouldAppend)
+    {
+        this.log = log;
+        shouldAppend = log.IsOpen;
+        log.BeginLine();
+    }
+
+    public void AppendLiteral(string text) => log.Append(text);
+
+    public void AppendFormatted(string? text) => log.Append(text);
+
+    public void AppendFormatted<T>(T value) where T : ISpanFormattable => log.AppendFormatted(value, null);
+
+    public void AppendFormatted<T>(T value, string? format) where T : ISpanFormattable => log.AppendFormatted(value, format);
+}

@@ -1,0 +1,176 @@
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// Owns everything that outlives a scene — the clocks, the random source, the settings store, the debug log,
+/// input, screen, audio and analytics — and runs the current scene one frame at a time (see <see cref="Scene"/>
+/// for the order within a frame). Nothing of the engine lives in statics, so hosts run side by side in tests.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private const double FixedEpsilon = 1e-9;
+    private double accumulator;
+    private string? pendingLoad;
+
+    public GameHost(HostOptions options)
+    {
+        Options = options;
+        Deterministic = options.Deterministic;
+        Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
+        Settings = options.Settings ?? SettingsStore.InMemory();
+        Log = options.Log ?? DebugLog.Null();
+        Audio = options.Audio ?? new RecordingAudio(() => Time.FrameCount) { Recording = false };
+        Analytics = options.Analytics ?? new RecordingAnalytics();
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        var types = new ComponentTypes(options.ComponentAssemblies);
+        Assets = options.ContentFolder is { } folder ? AssetCatalog.Load(folder) : new AssetCatalog();
+        Content = new ContentLibrary(options.ContentFolder ?? Path.Combine(Path.GetTempPath(), "jarbreak-no-content"), types, Assets);
+        Scene = new Scene(this, "Empty");
+    }
+
+    public HostOptions Options { get; }
+
+    public GameTime Time { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public SettingsStore Settings { get; }
+
+    public DebugLog Log { get; }
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; }
+
+    public IAudioBackend Audio { get; }
+
+    public IAnalyticsClient Analytics { get; set; }
+
+    public AssetCatalog Assets { get; }
+
+    public ContentLibrary Content { get; }
+
+    /// <summary>The running scene.</summary>
+    public Scene Scene { get; private set; }
+
+    public bool Deterministic { get; }
+
+    /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Set when something asked the program to end.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene has loaded and its components have started.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Raised at the end of every frame, after removals and any scene load.</summary>
+    public event Action? FrameEnded;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Writes a warning to the debug log and to the warning sink (the console by default).</summary>
+    public void Warn(string message)
+    {
+        Log.Write("WARNING: " + message);
+        (Options.Warn ?? (m => Console.Error.WriteLine("jarbreak: " + m)))(message);
+    }
+
+    /// <summary>Loads a scene of the content folder now, replacing the running one. Throws if its data is broken,
+    /// leaving the running scene as it was.</summary>
+    public Scene LoadScene(string name) => Enter(Content.LoadScene(name));
+
+    /// <summary>Replaces the running scene with one read from data (or built in code by a test).</summary>
+    public Scene Enter(SceneDefinition definition)
+    {
+        pendingLoad = null;
+        var survivors = Scene.Unload();
+        Scene.Audio.StopAll(Audio);
+        var scene = new Scene(this, definition.Name);
+        Scene = scene;
+        foreach (var root in definition.Roots) scene.Add(root);
+        scene.AdoptPersistent(survivors);
+        accumulator = 0;
+        Settings.Save();
+        scene.StartPending();
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>Starts an empty scene, for scenes built in code.</summary>
+    public Scene EnterEmpty(string name = "Test") => Enter(new SceneDefinition(name, "(code)", Array.Empty<SceneObject>()));
+
+    /// <summary>Asks for a scene load at the end of the current frame (buttons, game flow).</summary>
+    public void RequestSceneLoad(string name)
+    {
+        if (!ContentLibrary.IsValidSceneName(name))
+        {
+            Warn($"Refused to load scene '{name}': not a scene name.");
+            return;
+        }
+        pendingLoad = name;
+    }
+
+    /// <summary>Runs one frame. <paramref name="realDeltaSeconds"/> is ignored in the deterministic mode.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
+        Time.UnscaledDeltaTime = (float)dt;
+        Time.UnscaledClock += dt;
+        double scaled = dt * Time.TimeScale;
+        Time.DeltaTime = (float)scaled;
+        Time.GameClock += scaled;
+        Time.FrameCount++;
+        var scene = Scene;
+        scene.LevelTime += scaled;
+
+        scene.StartPending();
+        accumulator += scaled;
+        double step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (step > 0 && accumulator + FixedEpsilon >= step)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                accumulator = 0; // we drop the backlog rather than spiral after a stall
+                break;
+            }
+            scene.FixedStep();
+            Time.FixedStepCount++;
+            accumulator -= step;
+            steps++;
+        }
+        if (accumulator < 0) accumulator = 0;
+
+        scene.FrameUpdate();
+        scene.Routines.Step();
+        scene.Tweens.Step();
+        scene.Audio.StartDue(Time.UnscaledClock);
+        Audio.Update();
+        scene.EndFrame();
+        Settings.Tick();
+        Log.Flush();
+
+        if (pendingLoad is { } name)
+        {
+            pendingLoad = null;
+            try
+            {
+                LoadScene(name);
+            }
+            catch (SceneLoadException e)
+            {
+                Warn($"Scene '{name}' could not be loaded; staying in '{Scene.Name}'. {e.Message}");
+            }
+        }
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Saves the settings and closes the debug log and the audio.</summary>
+    public void Dispose()
+    {
+        Settings.Save();
+        Log.Dispose();
+        Audio.Dispose();
+        (Analytics as IDisposable)?.Dispose();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Reflection;
+
+namespace Jarbreak.Engine;
+
+/// <summary>How a host is set up: where its content is, which classes scene data may name, and its services.</summary>
+public sealed class HostOptions
+{
+    /// <summary>The content folder (scenes, templates, atlas, sounds); null for scenes built in code only.</summary>
+    public string? ContentFolder { get; set; }
+
+    /// <summary>Assemblies whose component classes scene data may name (the engine's own are always included).</summary>
+    public List<Assembly> ComponentAssemblies { get; } = new();
+
+    /// <summary>Every frame lasts exactly 1/60 s, whatever the real clock says (tests, replays, benchmarks).</summary>
+    public bool Deterministic { get; set; }
+
+    /// <summary>Seeds the random source (tests, replays); the game itself never seeds it.</summary>
+    public ulong? Seed { get; set; }
+
+    public SettingsStore? Settings { get; set; }
+
+    public DebugLog? Log { get; set; }
+
+    public IAudioBackend? Audio { get; set; }
+
+    public IAnalyticsClient? Analytics { get; set; }
+
+    public int ScreenWidth { get; set; } = 540;
+
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>Where warnings go besides the debug log (the console, by default).</summary>
+    public Action<string>? Warn { get; set; }
+}

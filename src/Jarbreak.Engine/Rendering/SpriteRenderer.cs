@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// Draws a sprite at its object's transform: mirrored left to right with <see cref="FlipX"/>, tinted by
+/// <see cref="Color"/>, in the look of its <see cref="Material"/>. <see cref="Size"/>, when set, is the drawn
+/// size in local units instead of the sprite's own size.
+/// </summary>
+public sealed class SpriteRenderer : Component, IDrawable, IColorTarget
+{
+    public Sprite? Sprite;
+    public bool FlipX;
+    public Color Color = Color.White;
+    public Material Material = Material.Regular;
+
+    /// <summary>Drawn size in local units; (0, 0) means the sprite's own size.</summary>
+    public Vector2 Size;
+
+    public int SortingOrder;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
+
+    int IDrawable.SortingOrder => SortingOrder;
+
+    long IDrawable.Sequence { get; set; }
+
+    public bool IsVisible => IsActiveAndEnabled && Sprite is not null;
+
+    /// <summary>The drawn size in local units.</summary>
+    public Vector2 DrawnSize => Size != Vector2.Zero ? Size : Sprite?.Size ?? Vector2.Zero;
+
+    /// <summary>The world-space box (x, y, width, height from the lower-left corner) that the sprite covers.</summary>
+    public (Vector2 Min, Vector2 Max) WorldBounds
+    {
+        get
+        {
+            var size = DrawnSize;
+            var pivot = Sprite?.Pivot ?? new Vector2(0.5f);
+            var min = new Vector3(-pivot.X * size.X, -pivot.Y * size.Y, 0);
+            var max = new Vector3((1 - pivot.X) * size.X, (1 - pivot.Y) * size.Y, 0);
+            var a = Owner.TransformPoint(min);
+            var b = Owner.TransformPoint(new Vector3(max.X, min.Y, 0));
+            var c = Owner.TransformPoint(max);
+            var d = Owner.TransformPoint(new Vector3(min.X, max.Y, 0));
+            var lo = Vector2.Min(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Min(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
+            var hi = Vector2.Max(Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
+            return (lo, hi);
+        }
+    }
+
+    /// <summary>Width and height of <see cref="WorldBounds"/>.</summary>
+    public Vector2 BoundsSize
+    {
+        get
+        {
+            var (lo, hi) = WorldBounds;
+            return hi - lo;
+        }
+    }
+}

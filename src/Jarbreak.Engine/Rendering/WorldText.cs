@@ -1,0 +1,21 @@
+namespace Jarbreak.Engine;
+
+/// <summary>Text drawn in the world (the score popups), centred on its object.</summary>
+public sealed class WorldText : Component, IDrawable, IColorTarget
+{
+    public string Text = "";
+    public Color Color = Color.White;
+
+    /// <summary>Height of a line of text in world units (before the object's scale).</summary>
+    public float Size = 0.5f;
+
+    public int SortingOrder = 100;
+
+    Color IColorTarget.Color { get => Color; set => Color = value; }
+
+    int IDrawable.SortingOrder => SortingOrder;
+
+    long IDrawable.Sequence { get; set; }
+
+    public bool IsVisible => IsActiveAndEnabled && Text.Length > 0;
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// A running scene: the tree of objects, and the clocks, tweens, routines, trigger contacts, widgets and
+/// draw lists that live and die with it. The host advances it one frame at a time in this order:
+/// <list type="number">
+/// <item>start the components that are waiting to start;</item>
+/// <item>each fixed step: <see cref="Component.FixedUpdate"/> calls, then the trigger contacts that began;</item>
+/// <item>widget input (buttons, sliders), then <see cref="Component.Update"/> calls;</item>
+/// <item>timed routines;</item>
+/// <item>tweens and their callbacks;</item>
+/// <item>removals and delayed sounds due this frame; then drawing, by the backend.</item>
+/// </list>
+/// A scene load asked for during a frame happens at its end.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<SceneObject> scratchTree = new();
+
+    internal Scene(GameHost host, string name)
+    {
+        Host = host;
+        Name = name;
+        Tweens = new TweenEngine(this);
+        Routines = new RoutineRunner(this);
+        Triggers = new TriggerSystem();
+        Ui = new UiSystem(this);
+        Render = new RenderLists();
+        Audio = new AudioSourceList();
+    }
+
+    public GameHost Host { get; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public TweenEngine Tweens { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public TriggerSystem Triggers { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>What the backend draws: sprites, lines, world texts and cameras.</summary>
+    public RenderLists Render { get; }
+
+    internal AudioSourceList Audio { get; }
+
+    /// <summary>Scaled seconds since this scene was loaded: the clock of its tweens and routines.</summary>
+    public double LevelTime { get; internal set; }
+
+    /// <summary>The first shown, enabled camera of the scene, or null.</summary>
+    public Camera? MainCamera => Render.MainCamera();
+
+    /// <summary>
+    /// Finds a shown object by exact name over the whole scene, in scene order (roots in order, each
+    /// object before its children). Hidden objects, and everything below them, are not found.
+    /// </summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindActive(roots[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindActive(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.RemovalPending) return null;
+        if (string.Equals(o.Name, name, StringComparison.Ordinal)) return o;
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var found = FindActive(kids[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Copies a template (a deep copy of its tree, components and field values; references inside the
+    /// template point into the copy) into the scene at a world position with no rotation. With a parent,
+    /// the copy becomes its child and keeps that world position.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject? parent = null)
+    {
+        var copy = TemplateCloner.Clone(template);
+        copy.LocalRotation = Vector3.Zero;
+        copy.LocalPosition = position;
+        Add(copy, parent, keepWorldPosition: true);
+        return copy;
+    }
+
+    /// <summary>Puts a detached tree into the scene (under a parent, or at the top level).</summary>
+    public void Add(SceneObject obj, SceneObject? parent = null, bool keepWorldPosition = true)
+    {
+        if (obj.Scene is not null) throw new InvalidOperationException($"'{obj.Name}' is already in a scene.");
+        if (obj.Parent is not null) throw new InvalidOperationException($"'{obj.Name}' must be a root of a detached tree.");
+        if (parent is not null && parent.Scene != this) throw new InvalidOperationException($"Parent '{parent.Name}' is not in scene '{Name}'.");
+
+        scratchTree.Clear();
+        obj.CollectTree(scratchTree);
+        var tree = scratchTree.ToArray();
+        foreach (var o in tree) o.Scene = this;
+        if (parent is null) roots.Add(obj);
+        else
+        {
+            roots.Add(obj);
+            obj.SetParent(parent, keepWorldPosition);
+        }
+        foreach (var o in tree)
+            foreach (var c in o.Components) Register(c);
+        WakeTree(tree);
+    }
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!roots.Contains(o)) roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal void OnComponentAdded(Component c)
+    {
+        Register(c);
+        if (c.Owner.ActiveInHierarchy) Wake(c);
+    }
+
+    private void Register(Component c)
+    {
+        var info = ComponentTypeInfo.For(c.GetType());
+        if (info.HasUpdate) updaters.Add(c);
+        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+        if (c is TriggerArea area) Triggers.Register(area);
+        else if (info.HasTriggerEnter) Triggers.RefreshListeners(c.Owner);
+        if (c is IDrawable drawable) Render.Register(drawable);
+        if (c is Widget widget) Ui.Register(widget);
+        if (c is AudioSource source) Audio.Register(source);
+        if (c is Camera camera) Render.RegisterCamera(camera);
+    }
+
+    // Awake every shown component of the tree first, then queue them all for Start.
+    private void WakeTree(SceneObject[] tree)
+    {
+        foreach (var o in tree)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components) Wake(c);
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    internal void OnActivationChanged(SceneObject o, bool active)
+    {
+        if (active)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
+        }
+        else
+        {
+            Routines.StopAllOf(o);
+            Triggers.ForgetContactsOf(o);
+        }
+    }
+
+    /// <summary>Starts every component that is waiting, including those created by these starts.</summary>
+    internal void StartPending()
+    {
+        for (int i = 0; i < startQueue.Count; i++)
+        {
+            var c = startQueue[i];
+            if (c.Started || c.Owner.RemovalPending || c.Owner.IsRemoved) continue;
+            if (!c.Owner.ActiveInHierarchy) { c.StartQueued = false; continue; }
+            c.Started = true;
+            c.StartQueued = false;
+            c.Start();
+        }
+        startQueue.Clear();
+    }
+
+    internal bool HasPendingStarts => startQueue.Count > 0;
+
+    internal void FixedStep()
+    {
+        StartPending();
+        int n = fixedUpdaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = fixedUpdaters[i];
+            if (c.Started && c.IsActiveAndEnabled) c.FixedUpdate();
+        }
+        StartPending();
+        Triggers.Step();
+    }
+
+    internal void FrameUpdate()
+    {
+        StartPending();
+        Ui.ProcessInput();
+        int n = updaters.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = updaters[i];
+            if (c.Started && c.IsActiveAndEnabled) c.Update();
+        }
+        StartPending();
+    }
+
+    public override string ToString() => $"Scene {Name}";
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// The transform: local position, rotation (Euler angles in degrees; only the turn about z composes
+/// into the world, since everything happens in the plane of the screen) and scale.
+/// </summary>
+public sealed partial class SceneObject
+{
+    private Vector3 localPosition;
+    private Vector3 localRotation;
+    private Vector3 localScale = Vector3.One;
+    private Affine2D world = Affine2D.Identity;
+    private bool worldDirty = true;
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    /// <summary>Local Euler angles in degrees.</summary>
+    public Vector3 LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 Position
+    {
+        get => World.Translation;
+        set => LocalPosition = Parent is null ? value : Parent.World.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation about z in degrees, in (-180, 180].</summary>
+    public float WorldRotationZ
+    {
+        get => Parent is null ? Angles.Normalize(localRotation.Z) : Angles.Normalize(World.RotationDegrees);
+        set
+        {
+            float parentRot = Parent is null ? 0 : Parent.World.RotationDegrees;
+            LocalRotation = new Vector3(localRotation.X, localRotation.Y, Angles.Normalize(value - parentRot));
+        }
+    }
+
+    /// <summary>World Euler angles: the local x and y turns with the world turn about z.</summary>
+    public Vector3 Rotation
+    {
+        get => new(localRotation.X, localRotation.Y, WorldRotationZ);
+        set
+        {
+            localRotation = new Vector3(value.X, value.Y, localRotation.Z);
+            WorldRotationZ = value.Z;
+        }
+    }
+
+    public Vector3 LossyScale => World.LossyScale;
+
+    /// <summary>The object's own right direction (+x) in the world.</summary>
+    public Vector3 Right
+    {
+        get
+        {
+            float r = WorldRotationZ * (MathF.PI / 180f);
+            return new Vector3(MathF.Cos(r), MathF.Sin(r), 0);
+        }
+    }
+
+    /// <summary>The object's own up direction (+y) in the world.</summary>
+    public Vector3 Up
+    {
+        get
+        {
+            float r = WorldRotationZ * (MathF.PI / 180f);
+            return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0);
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => World.TransformPoint(local);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => World.InverseTransformPoint(worldPoint);
+
+    /// <summary>Turns the object about the world z axis by the given degrees.</summary>
+    public void RotateZ(float degrees) => WorldRotationZ = WorldRotationZ + degrees;
+
+    internal Affine2D World
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Affine2D.FromTrs(localPosition, localRotation.Z, localScale);
+                world = Parent is null ? local : Parent.World * local;
+                worldDirty = false;
+            }
+            return world;
+        }
+    }
+
+    // Invariant: a dirty object has only dirty descendants, so the walk can stop early.
+    private void MarkDirty()
+    {
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+}

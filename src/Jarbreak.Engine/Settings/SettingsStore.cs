@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// Integers and floats by string key, with a default for absent keys, kept in a JSON file. Writes go to
+/// memory and reach the disk shortly after (see <see cref="Tick"/>), at each scene load and at exit. A save
+/// writes a temporary file and renames it over the old one, so a crash mid-save loses nothing saved before.
+/// A broken file is kept aside under a new name and the store goes on from defaults; a single key of the wrong
+/// type falls back to its default while the other keys are kept.
+/// </summary>
+public sealed class SettingsStore
+{
+    private const int FormatVersion = 1;
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Action<string> warn;
+    private double? dirtySince;
+
+    /// <summary>Seconds a write may wait in memory before <see cref="Tick"/> saves it.</summary>
+    public const double SaveDelaySeconds = 0.5;
+
+    private SettingsStore(string? path, Action<string>? warn)
+    {
+        FilePath = path;
+        this.warn = warn ?? (_ => { });
+    }
+
+    /// <summary>The file behind the store; null for a store that lives in memory only.</summary>
+    public string? FilePath { get; }
+
+    public bool IsDirty => dirtySince is not null;
+
+    /// <summary>Raised after every write, with the key and the new value (for traces).</summary>
+    public event Action<string, double>? Written;
+
+    public static SettingsStore InMemory() => new(null, null);
+
+    /// <summary>Opens (or starts) the store in a file; problems with the file are warned about, never thrown.</summary>
+    public static SettingsStore Open(string path, Action<string>? warn = null)
+    {
+        var store = new SettingsStore(Path.GetFullPath(path), warn);
+        store.Load();
+        return store;
+    }
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) => floats.TryGetValue(key, out float v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        floats.Remove(key);
+        ints[key] = value;
+        MarkDirty();
+        Written?.Invoke(key, value);
+    }
+
+    /// <summary>Stores a float; NaN and infinities are refused (they cannot be saved).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Setting '{key}' must be a finite number.");
+        ints.Remove(key);
+        floats[key] = value;
+        MarkDirty();
+        Written?.Invoke(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (ints.Remove(key) | floats.Remove(key)) MarkDirty();
+    }
+
+    private void MarkDirty() => dirtySince ??= Environment.TickCount64 / 1000.0;
+
+    /// <summary>Saves when a write has waited <see cref="SaveDelaySeconds"/>; call once a frame.</summary>
+    public void Tick()
+    {
+        if (dirtySince is { } since && Environment.TickCount64 / 1000.0 - since >= SaveDelaySeconds) Save();
+    }
+
+    /// <summary>Writes the file now if anything changed (or always, with <paramref name="force"/>).</summary>
+    public void Save(bool force = false)
+    {
+        if (FilePath is null || (!force && dirtySince is null)) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            string tmp = FilePath + ".tmp";
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    Serialize(writer);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+            dirtySince = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Could not save settings to {FilePath}: {e.Message}");
+            dirtySince = Environment.TickCount64 / 1000.0; // try again later
+        }
+    }
+
+    private void Serialize(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        if (FilePath is null || !File.Exists(FilePath)) return;
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(File.ReadAllText(FilePath));
+            if (root is not JsonObject) throw new JsonException("the top level is not an object");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            KeepAside(e.Message);
+            return;
+        }
+        ReadSection(root["ints"], "ints", isInt: true);
+        ReadSection(root["floats"], "floats", isInt: false);
+    }
+
+    private void ReadSection(JsonNode? section, string name, bool isInt)
+    {
+        if (section is null) return;
+        if (section is not JsonObject obj)
+        {
+            warn($"Settings file {FilePath}: '{name}' is not an object; its keys fall back to their defaults.");
+            return;
+        }
+        foreach (var (key, node) in obj)
+        {
+            if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number)
+            {
+                if (isInt && value.TryGetValue(out int i)) { ints[key] = i; continue; }
+                if (!isInt && value.TryGetValue(out double d) && float.IsFinite((float)d)) { floats[key] = (float)d; continue; }
+            }
+            warn($"Settings file {FilePath}: key '{key}' in '{name}' has a value of the wrong type ({node?.ToJsonString() ?? "null"}); it falls back to its default.");
+        }
+    }
+
+    private void KeepAside(string problem)
+    {
+        string aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(FilePath!, aside, overwrite: true);
+            warn($"Settings file {FilePath} is broken ({problem}); it was kept as {aside} and the game starts from default settings.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn($"Settings file {FilePath} is broken ({problem}) and could not be moved aside ({e.Message}); the game starts from default settings.");
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// A 2D trigger area on an object, scaled by the object's transform. Contacts are reported once, when an
+/// overlap begins, to every component of both objects that handles <see cref="Component.OnTriggerEnter"/>.
+/// Areas ignore their object's rotation: they are circles and upright boxes.
+/// </summary>
+public abstract class TriggerArea : Component
+{
+    /// <summary>The area's centre relative to its object, in the object's local units.</summary>
+    public Vector2 Offset;
+
+    internal int Id { get; set; }
+
+    /// <summary>Whether some component of this area's object handles contacts.</summary>
+    internal bool IsListener { get; set; }
+
+    internal abstract TriggerShape WorldShape();
+
+    protected Vector2 WorldCentre()
+    {
+        var p = Owner.TransformPoint(new Vector3(Offset, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    protected Vector2 AbsScale()
+    {
+        var s = Owner.LossyScale;
+        return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+}
+
+/// <summary>A circle area; its radius scales with the larger of the object's x and y scales.</summary>
+public sealed class CircleTrigger : TriggerArea
+{
+    /// <summary>Radius in the object's local units.</summary>
+    public float Radius = 0.5f;
+
+    internal override TriggerShape WorldShape()
+    {
+        var s = AbsScale();
+        return TriggerShape.Circle(WorldCentre(), Radius * MathF.Max(s.X, s.Y));
+    }
+
+    protected internal override void Validate(ValidationContext context)
+    {
+        if (!(Radius >= 0)) context.Error(nameof(Radius), "must be 0 or more");
+    }
+}
+
+/// <summary>An upright box area.</summary>
+public sealed class BoxTrigger : TriggerArea
+{
+    /// <summary>Width and height in the object's local units.</summary>
+    public Vector2 Size = Vector2.One;
+
+    internal override TriggerShape WorldShape()
+    {
+        var s = AbsScale();
+        return TriggerShape.Box(WorldCentre(), new Vector2(Size.X * s.X, Size.Y * s.Y) * 0.5f);
+    }
+
+    protected internal override void Validate(ValidationContext context)
+    {
+        if (!(Size.X >= 0 && Size.Y >= 0)) context.Error(nameof(Size), "must not be negative");
+    }
+}

@@ -1,0 +1,125 @@
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// Trigger contacts, checked at each fixed step after the fixed-step calls. Only pairs in which at least one
+/// object listens for contacts are tested (plain loops: a few listeners against a few hundred areas).
+/// A contact is reported once when an overlap begins; an area whose object is hidden has no contacts and
+/// overlaps anew when shown. Steady-state checks allocate nothing.
+/// </summary>
+public sealed class TriggerSystem
+{
+    private readonly List<TriggerArea> areas = new();
+    private readonly List<TriggerArea> listeners = new();
+    private readonly HashSet<long> touching = new();
+    private readonly List<(TriggerArea A, TriggerArea B)> began = new();
+    private readonly List<long> scratchKeys = new();
+    private TriggerShape[] shapes = new TriggerShape[64];
+    private bool[] live = new bool[64];
+    private int nextId = 1;
+
+    public int AreaCount => areas.Count;
+
+    internal void Register(TriggerArea area)
+    {
+        area.Id = nextId++;
+        area.IsListener = ObjectListens(area.Owner);
+        areas.Add(area);
+        if (area.IsListener) listeners.Add(area);
+    }
+
+    /// <summary>A contact handler added to an object later makes its areas listen.</summary>
+    internal void RefreshListeners(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is TriggerArea t && !t.IsListener && t.Id != 0)
+            {
+                t.IsListener = true;
+                listeners.Add(t);
+            }
+    }
+
+    private static bool ObjectListens(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (ComponentTypeInfo.For(c.GetType()).HasTriggerEnter) return true;
+        return false;
+    }
+
+    internal void Compact()
+    {
+        areas.RemoveAll(static a => a.Owner.IsRemoved);
+        listeners.RemoveAll(static a => a.Owner.IsRemoved);
+    }
+
+    internal void ForgetContactsOf(SceneObject obj)
+    {
+        if (touching.Count == 0) return;
+        scratchKeys.Clear();
+        foreach (var area in obj.Components)
+        {
+            if (area is not TriggerArea t) continue;
+            foreach (long key in touching)
+                if ((int)(key >> 32) == t.Id || (int)key == t.Id) scratchKeys.Add(key);
+        }
+        foreach (long key in scratchKeys) touching.Remove(key);
+    }
+
+    internal void Step()
+    {
+        if (listeners.Count == 0) return;
+        if (shapes.Length < areas.Count)
+        {
+            shapes = new TriggerShape[areas.Count * 2];
+            live = new bool[areas.Count * 2];
+        }
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var a = areas[i];
+            live[i] = a.IsActiveAndEnabled;
+            if (live[i]) shapes[i] = a.WorldShape();
+        }
+
+        began.Clear();
+        for (int li = 0; li < listeners.Count; li++)
+        {
+            var l = listeners[li];
+            int lIndex = areas.IndexOf(l);
+            if (lIndex < 0) continue;
+            for (int i = 0; i < areas.Count; i++)
+            {
+                var other = areas[i];
+                if (ReferenceEquals(other.Owner, l.Owner)) continue;
+                if (other.IsListener && other.Id < l.Id) continue; // that pair is tested from the other side
+                long key = Key(l.Id, other.Id);
+                bool overlap = live[lIndex] && live[i] && TriggerShape.Overlap(shapes[lIndex], shapes[i]);
+                if (overlap)
+                {
+                    if (touching.Add(key)) began.Add((l, other));
+                }
+                else touching.Remove(key);
+            }
+        }
+
+        for (int i = 0; i < began.Count; i++)
+        {
+            var (a, b) = began[i];
+            // An earlier contact of this step may have hidden either object.
+            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+            Report(a.Owner, b);
+            if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+            Report(b.Owner, a);
+        }
+    }
+
+    private static void Report(SceneObject to, TriggerArea other)
+    {
+        var comps = to.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.Started && c.IsActiveAndEnabled && ComponentTypeInfo.For(c.GetType()).HasTriggerEnter) c.OnTriggerEnter(other);
+        }
+    }
+
+    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+}

@@ -1,0 +1,47 @@
+namespace Jarbreak.Engine;
+
+/// <summary>The easing curves the game uses: the moved fraction as a function of the elapsed fraction.</summary>
+public enum Ease
+{
+    /// <summary>The moved fraction equals the elapsed fraction.</summary>
+    Linear,
+
+    /// <summary>
+    /// Piecewise cubic Hermite through (0, 0), (0.5, 0.5) and (1, 1) with slopes 0.03, 3.257158 and 0.03:
+    /// almost at rest at both ends, rushing through the middle.
+    /// </summary>
+    InOutStrong,
+
+    /// <summary>Cubic Hermite from (0, 0) with slope -1.1095 to (1, 1) with slope 2: a brief dip to about -0.1, then the rise.</summary>
+    InBack,
+}
+
+public static class Easing
+{
+    private const float StrongEndSlope = 0.03f;
+    private const float StrongMidSlope = 3.257158f;
+    private const float BackStartSlope = -1.1095f;
+    private const float BackEndSlope = 2f;
+
+    /// <summary>The eased fraction for an elapsed fraction <paramref name="t"/> in [0, 1].</summary>
+    public static float Evaluate(Ease ease, float t)
+    {
+        if (t <= 0) return 0;
+        if (t >= 1) return 1;
+        return ease switch
+        {
+            Ease.InOutStrong => t < 0.5f
+                ? Hermite(t / 0.5f, 0f, 0.5f, StrongEndSlope * 0.5f, StrongMidSlope * 0.5f)
+                : Hermite((t - 0.5f) / 0.5f, 0.5f, 1f, StrongMidSlope * 0.5f, StrongEndSlope * 0.5f),
+            Ease.InBack => Hermite(t, 0f, 1f, BackStartSlope, BackEndSlope),
+            _ => t,
+        };
+    }
+
+    // p0, p1 are the end values; m0, m1 the end slopes already scaled by the interval's width.
+    private static float Hermite(float s, float p0, float p1, float m0, float m1)
+    {
+        float s2 = s * s, s3 = s2 * s;
+        return (2 * s3 - 3 * s2 + 1) * p0 + (s3 - 2 * s2 + s) * m0 + (-2 * s3 + 3 * s2) * p1 + (s3 - s2) * m1;
+    }
+}
