@@ -15,7 +15,7 @@ namespace Jarbreak.Engine;
 internal sealed class ContentFileReader
 {
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
-        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "instance", "comment" };
+        { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "instance", "set", "comment" };
 
     private readonly ContentLibrary library;
     private readonly string file;
@@ -84,6 +84,7 @@ internal sealed class ContentFileReader
                 return null;
             }
             if (el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) obj.Name = n.GetString()!;
+            if (el.TryGetProperty("set", out var overrides)) ReadOverrides(overrides, obj);
         }
         else
         {
@@ -132,6 +133,22 @@ internal sealed class ContentFileReader
             else foreach (var k in kids.EnumerateArray()) ReadObject(k, obj);
         }
         return obj;
+    }
+
+    // {"set": {"ClassName": {"field": value}}} sets fields of the copy's own components, read in this file
+    // (so a copy of a template can point at objects of the scene it is placed in).
+    private void ReadOverrides(JsonElement el, SceneObject obj)
+    {
+        if (el.ValueKind != JsonValueKind.Object) { Problem(obj.Name, "set", "must be an object of component classes."); return; }
+        foreach (var prop in el.EnumerateObject())
+        {
+            Component? target = null;
+            foreach (var c in obj.Components)
+                if (c.GetType().Name == prop.Name) { target = c; break; }
+            if (target is null) Problem(obj.Name, "set", $"the copy has no component {prop.Name}.");
+            else if (prop.Value.ValueKind != JsonValueKind.Object) Problem(obj.Name, "set." + prop.Name, "must be an object of fields.");
+            else pending.Add((target, prop.Value));
+        }
     }
 
     private Vector3? ReadVector(JsonElement el, string path, string key, float defaultZ)

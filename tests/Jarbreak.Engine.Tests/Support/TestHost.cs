@@ -32,7 +32,14 @@ public sealed class TestHost : IDisposable
 
     public void RunFrames(int n)
     {
-        for (int i = 0; i < n; i++) Host.RunFrame(1.0 / 60.0);
+        for (int i = 0; i < n; i++) Step();
+    }
+
+    // No device here: each frame starts idle, carrying any tap injected since the last one.
+    private void Step()
+    {
+        Host.Input.SetIdleFrame();
+        Host.RunFrame(1.0 / 60.0);
     }
 
     public void RunSeconds(double seconds) => RunFrames((int)Math.Round(seconds * 60));
@@ -43,7 +50,7 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
-            Host.RunFrame(1.0 / 60.0);
+            Step();
         }
         throw new Xunit.Sdk.XunitException($"condition not met within {maxFrames} frames");
     }
