@@ -17,4 +17,7 @@ public sealed partial class GameOver : Component
     public void FinalScoreTap() { }
 
     public void PlayWoosh() { }
+
+    /// <summary>Sends the end-of-game report; written in GameOver.Analytics.cs.</summary>
+    partial void Analyitics(bool won);
 }
