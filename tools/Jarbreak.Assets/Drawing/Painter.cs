@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Jarbreak.Assets.Drawing;
+
+/// <summary>A shape given by its signed distance in pixels (negative inside), see <see cref="Sdf"/>.</summary>
+public delegate float Distance(Vector2 p);
+
+/// <summary>
+/// Paints one sprite into a raylib <see cref="Raylib_cs.Image"/> (RGBA, origin top-left, y down). Every shape is
+/// anti-aliased and, unless asked otherwise, gets an outline in the palette's ink: the bright, outlined
+/// cartoon look of the game. Shapes blend over what is already painted, so paint back to front.
+/// Raylib's own <c>ImageDraw…</c> functions may be used on <see cref="Image"/> too.
+/// </summary>
+public sealed unsafe class Painter : IDisposable
+{
+    /// <summary>Outline width in pixels used when a call does not say.</summary>
+    public const float DefaultOutline = 3f;
+
+    private Image image;
+
+    public Painter(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"a sprite needs a positive size, not {width} x {height}");
+        image = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
+    }
+
+    public int Width => image.Width;
+
+    public int Height => image.Height;
+
+    public Vector2 Centre => new(Width * 0.5f, Height * 0.5f);
+
+    /// <summary>The raylib image painted into (R8G8B8A8).</summary>
+    public ref Image Image => ref image;
+
+    public Span<Color> Pixels => new(image.Data, image.Width * image.Height);
+
+    public Color this[int x, int y] => Pixels[y * Width + x];
+
+    public void Circle(Vector2 centre, float radius, Fill fill, float outline = DefaultOutline, Color? outlineColor = null) =>
+        Shape(p => Sdf.Circle(p, centre, radius), centre - new Vector2(radius), centre + new Vector2(radius), fill, outline, outlineColor);
+
+    public void Ellipse(Vector2 centre, float rx, float ry, Fill fill, float outline = DefaultOutline, Color? outlineColor = null, float degrees = 0)
+    {
+        float reach = MathF.Max(rx, ry);
+        var (min, max) = degrees == 0 ? (centre - new Vector2(rx, ry), centre + new Vector2(rx, ry)) : (centre - new Vector2(reach), centre + new Vector2(reach));
+        Shape(p => Sdf.Ellipse(p, centre, rx, ry, degrees), min, max, fill, outline, outlineColor);
+    }
+
+    public void RoundedRect(float x, float y, float width, float height, float radius, Fill fill, float outline = DefaultOutline, Color? outlineColor = null)
+    {
+        var tl = new Vector2(x, y);
+        var size = new Vector2(width, height);
+        Shape(p => Sdf.RoundedBox(p, tl, size, radius), tl, tl + size, fill, outline, outlineColor);
+    }
+
+    public void Polygon(ReadOnlySpan<Vector2> points, Fill fill, float outline = DefaultOutline, Color? outlineColor = null)
+    {
+        if (points.Length < 3) return;
+        var copy = points.ToArray();
+        var min = copy[0];
+        var max = copy[0];
+        foreach (var q in copy)
+        {
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+        Shape(p => Sdf.Polygon(p, copy), min, max, fill, outline, outlineColor);
+    }
+
+    /// <summary>A thick stroke with round ends (a stalk, a leg, a mouth line).</summary>
+    public void Capsule(Vector2 a, Vector2 b, float radius, Fill fill, float outline = DefaultOutline, Color? outlineColor = null) =>
+        Shape(p => Sdf.Capsule(p, a, b, radius), Vector2.Min(a, b) - new Vector2(radius), Vector2.Max(a, b) + new Vector2(radius), fill, outline, outlineColor);
+
+    public void Ring(Vector2 centre, float radius, float thickness, Fill fill, float outline = DefaultOutline, Color? outlineColor = null)
+    {
+        float reach = radius + thickness * 0.5f;
+        Shape(p => Sdf.Ring(p, centre, radius, thickness), centre - new Vector2(reach), centre + new Vector2(reach), fill, outline, outlineColor);
+    }
+
+    /// <summary>A soft white gloss spot: the shine on a lit cartoon surface.</summary>
+    public void Highlight(Vector2 centre, float rx, float ry, float opacity = 0.75f, float degrees = 0) =>
+        Soft(p => Sdf.Ellipse(p, centre, rx, ry, degrees), centre - new Vector2(MathF.Max(rx, ry)), centre + new Vector2(MathF.Max(rx, ry)),
+            Palette.White.WithAlpha(opacity), MathF.Max(1f, MathF.Min(rx, ry) * 0.35f));
+
+    /// <summary>A soft glow fading from <paramref name="colour"/> at the centre to nothing at <paramref name="radius"/>.</summary>
+    public void Glow(Vector2 centre, float radius, Color colour)
+    {
+        var (x0, y0, x1, y1) = Clip(centre - new Vector2(radius), centre + new Vector2(radius));
+        var pixels = Pixels;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                float t = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / MathF.Max(radius, 1e-3f);
+                if (t >= 1) continue;
+                float k = (1 - t) * (1 - t);
+                Blend(ref pixels[y * Width + x], colour, k);
+            }
+    }
+
+    /// <summary>Any shape given by its distance: the fill inside, an outline band of <paramref name="outline"/> pixels at its edge.</summary>
+    public void Shape(Distance distance, Vector2 min, Vector2 max, Fill fill, float outline = DefaultOutline, Color? outlineColor = null)
+    {
+        var ink = outlineColor ?? Palette.Outline;
+        outline = MathF.Max(0, outline);
+        var (x0, y0, x1, y1) = Clip(min, max);
+        var pixels = Pixels;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float d = distance(p);
+                float cover = Math.Clamp(0.5f - d, 0, 1);
+                if (cover <= 0) continue;
+                var colour = fill.At(p, min, max);
+                if (outline > 0)
+                {
+                    // Inside the band the outline shows; the fill takes over with its own soft edge.
+                    float inner = Math.Clamp(0.5f - (d + outline), 0, 1);
+                    colour = Palette.Mix(ink, colour, inner);
+                }
+                Blend(ref pixels[y * Width + x], colour, cover);
+            }
+    }
+
+    /// <summary>A shape with a feathered edge and no outline (gloss, shadows).</summary>
+    public void Soft(Distance distance, Vector2 min, Vector2 max, Color colour, float feather)
+    {
+        feather = MathF.Max(feather, 0.5f);
+        var (x0, y0, x1, y1) = Clip(min, max);
+        var pixels = Pixels;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                float d = distance(new Vector2(x + 0.5f, y + 0.5f));
+                float cover = Math.Clamp(0.5f - d / feather, 0, 1);
+                if (cover > 0) Blend(ref pixels[y * Width + x], colour, cover * cover * (3 - 2 * cover));
+            }
+    }
+
+    public void Dispose()
+    {
+        if (image.Data != null) Raylib.UnloadImage(image);
+        image = default;
+    }
+
+    // The pixels a shape's bounds touch, grown by the anti-aliasing margin and clipped to the image.
+    private (int X0, int Y0, int X1, int Y1) Clip(Vector2 min, Vector2 max) =>
+        (Math.Max(0, (int)MathF.Floor(min.X - 2)), Math.Max(0, (int)MathF.Floor(min.Y - 2)),
+         Math.Min(Width, (int)MathF.Ceiling(max.X + 2)), Math.Min(Height, (int)MathF.Ceiling(max.Y + 2)));
+
+    // Straight-alpha "over": what a translucent shape painted on top of the pixel looks like.
+    private static void Blend(ref Color dst, Color src, float coverage)
+    {
+        float sa = src.A / 255f * coverage;
+        if (sa <= 0) return;
+        float da = dst.A / 255f;
+        float oa = sa + da * (1 - sa);
+        if (oa <= 0) return;
+        float k = da * (1 - sa);
+        dst = new Color(
+            (byte)MathF.Round((src.R * sa + dst.R * k) / oa),
+            (byte)MathF.Round((src.G * sa + dst.G * k) / oa),
+            (byte)MathF.Round((src.B * sa + dst.B * k) / oa),
+            (byte)MathF.Round(oa * 255f));
+    }
+}
