@@ -35,6 +35,12 @@ public sealed class InputState
 
     public bool WasKeyPressed(Key key) => pressedKeys.Contains(key);
 
+    /// <summary>Whether the game's window has the keyboard focus (always true without a window).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>Called by the backend once per frame with the window's focus.</summary>
+    public void SetWindowFocused(bool focused) => WindowFocused = focused;
+
     /// <summary>Called by the backend once per frame with what the devices report.</summary>
     public void SetFrame(Vector2 pointer, bool pressed, bool held, bool released, bool inside = true)
     {

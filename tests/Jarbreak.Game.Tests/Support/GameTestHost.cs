@@ -5,17 +5,17 @@ namespace Jarbreak.Game.Tests;
 
 /// <summary>
 /// A fresh deterministic headless host that knows the game's components, with an empty scene to build in
-/// code, or the shipped content folder to load scenes from. Every frame lasts 1/60 s (one fixed step).
+/// code, or the shipped content folder (or a test's own) to load scenes from. Every frame lasts 1/60 s (one fixed step).
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    public GameTestHost(ulong seed = 1, bool withContent = false, SettingsStore? settings = null)
+    public GameTestHost(ulong seed = 1, bool withContent = false, SettingsStore? settings = null, string? contentFolder = null)
     {
         var options = new HostOptions
         {
             Deterministic = true,
             Seed = seed,
-            ContentFolder = withContent ? ContentFolder : null,
+            ContentFolder = contentFolder ?? (withContent ? ContentFolder : null),
             Audio = Audio,
             Analytics = Analytics,
             Settings = settings ?? SettingsStore.InMemory(),

@@ -1,0 +1,43 @@
+using Jarbreak.Engine;
+
+namespace Jarbreak.Game;
+
+// Desktop habits on top of the pause button: Escape pauses and resumes (closing an open box first, as a
+// "back" key does), and a game whose window loses the focus pauses itself, so it is not lost unseen.
+public sealed partial class PauseHandler
+{
+    protected override void Update()
+    {
+        var input = Host.Input;
+        bool focused = input.WindowFocused;
+        bool focusLost = windowWasFocused && !focused;
+        windowWasFocused = focused;
+
+        if (focusLost)
+        {
+            if (CanPause()) BeginPause();
+            return;
+        }
+        if (!input.WasKeyPressed(Key.Escape)) return;
+        if (IsPausedHere()) StepBack();
+        else if (CanPause()) BeginPause();
+    }
+
+    // A pause is possible while the pause button is shown: in play, not during a pause or after the game ended.
+    private bool CanPause()
+    {
+        var button = Find(Names.Canvas)?.FindChild(Names.PauseButton);
+        return button is not null && button.ActiveInHierarchy && Find(Names.AdjustableVariables) is not null;
+    }
+
+    private bool IsPausedHere() =>
+        FindComponent<GameStates>(Names.AdjustableVariables) is { isPaused: true } && Find(Names.Canvas)?.FindChild(Names.PauseMenu) is not null;
+
+    private void StepBack()
+    {
+        var menu = PauseMenu;
+        if (menu.FindChild(Names.SettingsBox) is { ActiveSelf: true }) CloseSettings();
+        else if (menu.FindChild(Names.CreditsBox) is { ActiveSelf: true }) CloseCredits();
+        else StopPause();
+    }
+}
