@@ -2,7 +2,14 @@ using Jarbreak.Engine;
 
 namespace Jarbreak.Game;
 
-/// <summary>The magnet and shield powerups: their flags, their shared clock and their time-outs.</summary>
+/// <summary>
+/// The magnet and shield powerups: their flags, their shared clock and their time-outs. The pick-ups are
+/// touched by the flytrap's head, which calls the activations; the flies read the magnet flag, the contact
+/// rules read (and clear) the shield flag.
+///
+/// One clock serves both: taking either powerup restarts the other's time too. At most one powerup runs out
+/// per fixed step, the shield first.
+/// </summary>
 public sealed class PowerupHandlerClean : Component
 {
     /// <summary>World units per fixed step each fly moves towards the flytrap while the magnet runs.</summary>
@@ -20,7 +27,61 @@ public sealed class PowerupHandlerClean : Component
     /// <summary>The game clock at the latest activation of either powerup.</summary>
     public float startTime;
 
-    public void activateMagnet() { }
+    protected override void Start()
+    {
+        isMagnetActive = false;
+        isShieldActive = false;
+    }
 
-    public void activateShield() { }
+    protected override void FixedUpdate() => checkActive();
+
+    public void activateMagnet()
+    {
+        if (isMagnetActive) return;
+        startTime = GameClockNow();
+        isMagnetActive = true;
+        PlaySound("Magnet");
+        // A running shield keeps protecting, only without its aura.
+        FindFlytrapController()?.hideShieldAura();
+    }
+
+    public void activateShield()
+    {
+        if (isShieldActive) return;
+        startTime = GameClockNow();
+        isShieldActive = true;
+        PlaySound("Shield");
+        // A running magnet keeps pulling, only without its aura.
+        FindFlytrapController()?.hideMagnetAura();
+    }
+
+    /// <summary>Times the powerups out; strictly after start + duration, so at that very moment one still runs.</summary>
+    public void checkActive()
+    {
+        float now = GameClockNow();
+        if (isShieldActive && now > startTime + shieldDuration)
+        {
+            isShieldActive = false;
+            // The flag is cleared first: a flytrap that is gone (killed, hidden) gets neither aura call nor sound.
+            var controller = FindFlytrapController();
+            if (controller is null) return;
+            controller.hideShieldAura();
+            PlaySound("ShieldStop");
+            return;
+        }
+        if (isMagnetActive && now > startTime + magnetDuration)
+        {
+            isMagnetActive = false;
+            var controller = FindFlytrapController();
+            if (controller is null) return;
+            controller.hideMagnetAura();
+            PlaySound("MagnetStop");
+        }
+    }
+
+    private float GameClockNow() => (float)Time.GameClock;
+
+    private FlytrapController? FindFlytrapController() => FindComponent<FlytrapController>(Names.Scripts);
+
+    private void PlaySound(string clip) => FindComponent<SoundHandler>(Names.Sound)?.PlaySound(clip);
 }
