@@ -25,6 +25,9 @@ public sealed class HostOptions
 
     public IAnalyticsClient? Analytics { get; set; }
 
+    /// <summary>The analytics keys of this install, which the game's starters initialise the client with.</summary>
+    public AnalyticsKeys AnalyticsKeys { get; set; } = AnalyticsKeys.None;
+
     public int ScreenWidth { get; set; } = 540;
 
     public int ScreenHeight { get; set; } = 960;
