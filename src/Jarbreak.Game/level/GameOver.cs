@@ -1,23 +1,112 @@
+using System.Numerics;
 using Jarbreak.Engine;
 
 namespace Jarbreak.Game;
 
-/// <summary>Ends the game once, lost or won, and shows the end screen.</summary>
+/// <summary>
+/// Ends the game once, lost or won. Both endings send the analytics report, put the flytrap in its dead state,
+/// close the score, veil the view with a black sprite and hide the pause button, the pause panel and the running
+/// score; the end screen follows (GameOver.EndScreen.cs). Lost: the veil darkens to 60 % black over
+/// <see cref="GameStates.loseFadeTime"/> with the losing music. Won: the view goes fully black in 0.6 s, the camera
+/// jumps to the win screen behind it, "EscapeHatch" plays at 0.7 s, and from 2.6 s the veil lifts to 60 % black
+/// with the winning music. Every later request to end the game is ignored, whichever ending came first.
+/// </summary>
 public sealed partial class GameOver : Component
 {
-    /// <summary>The veil: a sprite whose colour fades in over the view.</summary>
+    private static readonly Color Black = new(0, 0, 0, 1);
+    private static readonly Color DimBlack = new(0, 0, 0, 0.6f);
+
+    /// <summary>The veil: a sprite covering the whole view wherever the camera is; its colour is where the first fade starts.</summary>
     public SceneObject? PR_FadeOut;
 
-    public void FinishGame() { }
+    private bool alreadyStoppedGame;
 
-    public void FinishGameWin() { }
+    /// <summary>Whether the game has ended (for tests and tools).</summary>
+    internal bool HasEnded => alreadyStoppedGame;
 
-    public void EndScreen() { }
+    /// <summary>Whether the ended game was won (for tests and tools).</summary>
+    internal bool Won => hasWon;
 
-    public void FinalScoreTap() { }
-
-    public void PlayWoosh() { }
-
-    /// <summary>Sends the end-of-game report; written in GameOver.Analytics.cs.</summary>
+    /// <summary>Sends the end-of-game report (and records the outcome in hasWon); written in GameOver.Analytics.cs.</summary>
     partial void Analyitics(bool won);
+
+    /// <summary>Ends the game as lost: the flytrap died, the slime caught it, or the player quit.</summary>
+    public void FinishGame()
+    {
+        if (alreadyStoppedGame) return;
+        Analyitics(false);
+        alreadyStoppedGame = true;
+        CloseGame();
+        SetTapToFreedomTexts("");
+        var veil = LayVeil();
+        Tweens.ColorTo(veil, DimBlack, GetGameStates().loseFadeTime, Ease.InOutStrong, onStart: LoseMusic, onComplete: EndScreen);
+        HidePlayWidgets();
+    }
+
+    /// <summary>Ends the game as won: the head grabbed the final platform.</summary>
+    public void FinishGameWin()
+    {
+        if (alreadyStoppedGame) return;
+        Find(Names.LocalObjects)!.FindChild(Names.FinalScreen)!.Show();
+        alreadyStoppedGame = true;
+        Analyitics(true);
+        CloseGame();
+        var veil = LayVeil();
+        Tweens.ColorTo(veil, Black, 0.6f, Ease.InOutStrong, onComplete: switchBackground);
+        Tweens.ColorTo(veil, Black, 0.1f, Ease.InOutStrong, delay: 0.6f, onComplete: playSound);
+        Tweens.ColorTo(veil, DimBlack, GetGameStates().loseFadeTime, Ease.InOutStrong, delay: 2.6f, onStart: WinMusic, onComplete: EndScreen);
+        HidePlayWidgets();
+    }
+
+    /// <summary>The steps both endings share after the report: music, the flytrap's state and the score.</summary>
+    private void CloseGame()
+    {
+        GetSound().PauseBackgroundMusic();
+        var flytrap = FindComponent<References>(Names.AdjustableVariables)!.Flytrap;
+        if (flytrap is not null) flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = 5;
+        FindComponent<ScoreHandler>(Names.Score)!.gameEnded();
+    }
+
+    private SpriteRenderer LayVeil() =>
+        Instantiate(PR_FadeOut!, Vector3.Zero, Find(Names.Background)).GetComponent<SpriteRenderer>()!;
+
+    /// <summary>Play can no longer be paused and the running score is no longer shown.</summary>
+    private void HidePlayWidgets()
+    {
+        var canvas = Find(Names.Canvas)!;
+        canvas.FindChild(Names.PauseButton)?.Hide();
+        canvas.FindChild(Names.ScoreText)?.Hide();
+        canvas.FindChild(Names.PauseMenu)?.Hide();
+    }
+
+    private void SetTapToFreedomTexts(string text)
+    {
+        var front = FindComponent<TextWidget>(Names.TapToFreedom);
+        var back = FindComponent<TextWidget>(Names.TapToFreedomBack);
+        if (front is not null) front.Text = text;
+        if (back is not null) back.Text = text;
+    }
+
+    // The camera shows the win screen from its next fixed step, while the view is black.
+    private void switchBackground() => FindComponent<CameraController>(Names.Camera)!.reachedEnd = true;
+
+    private void playSound() => GetSound().PlaySound("EscapeHatch");
+
+    /// <summary>The winning chime; cued by the win screen (see <see cref="EndScreenCues"/>).</summary>
+    internal void playSound2() => GetSound().PlaySound("WinSound");
+
+    private void WinMusic() => GetSound().PlaySound("WinMusic");
+
+    private void LoseMusic() => GetSound().PlaySound("LoseMusic");
+
+    /// <summary>The end screen's swoosh; cued by the end screen's data.</summary>
+    public void PlayWoosh() => GetSound().PlaySound("ScoreWoosh");
+
+    /// <summary>The final score's chime: the record fanfare after a new high score, otherwise a tap.</summary>
+    public void FinalScoreTap() =>
+        GetSound().PlaySound(FindComponent<ScoreHandler>(Names.Score)!.isNewHighScore ? "NewHighScore" : "FinalScoreTap");
+
+    private SoundHandler GetSound() => FindComponent<SoundHandler>(Names.Sound)!;
+
+    private GameStates GetGameStates() => FindComponent<GameStates>(Names.AdjustableVariables)!;
 }

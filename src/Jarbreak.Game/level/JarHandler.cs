@@ -2,15 +2,34 @@ using Jarbreak.Engine;
 
 namespace Jarbreak.Game;
 
-/// <summary>Moves the jar off the freed flytrap in two movements.</summary>
+/// <summary>
+/// Moves the jar off the freed flytrap in two movements: a quick pull back and swing to "JarMidPos", then a
+/// smooth glide to "JarEndPos", where it stays. Both stops are scene objects found by name; the jar takes their
+/// world positions and rotations.
+/// </summary>
 public sealed class JarHandler : Component
 {
-    /// <summary>Seconds of the jar's second movement; the first takes half.</summary>
+    /// <summary>Seconds of the jar's second movement; the first takes half (a duration, despite the name).</summary>
     public float moveSpeed;
 
-    public void MoveOutOfWay() { }
+    /// <summary>Called by the flytrap on the freeing tap.</summary>
+    public void MoveOutOfWay()
+    {
+        var mid = Find(Names.JarMidPos)!;
+        float duration = moveSpeed * 0.5f;
+        Tweens.MoveTo(Owner, mid.Position, duration, Ease.InBack, onStart: Part1Started, onComplete: Part1Ended);
+        Tweens.RotateTo(Owner, mid.Rotation, duration, Ease.InBack, from: Owner.Rotation);
+    }
 
+    /// <summary>The start of the first movement; nothing happens then.</summary>
     public void Part1Started() { }
 
-    public void Part1Ended() { }
+    /// <summary>The end of the first movement: the glass rattles and the jar glides to its last stop.</summary>
+    public void Part1Ended()
+    {
+        FindComponent<SoundHandler>(Names.Sound)!.PlaySound("Glass2");
+        var end = Find(Names.JarEndPos)!;
+        Tweens.MoveTo(Owner, end.Position, moveSpeed, Ease.InOutStrong);
+        Tweens.RotateTo(Owner, end.Rotation, moveSpeed, Ease.InOutStrong, from: Owner.Rotation);
+    }
 }

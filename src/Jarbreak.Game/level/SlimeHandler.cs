@@ -1,9 +1,79 @@
+using System.Numerics;
 using Jarbreak.Engine;
 
 namespace Jarbreak.Game;
 
-/// <summary>The rising slime: climbs after the freed flytrap and lunges when it catches it.</summary>
+/// <summary>
+/// The rising slime. It waits below the start area until the freed flytrap's head climbs above
+/// <see cref="SlimeAdjustableVariables.StartingHeight"/>, then jumps to 17 units below the head and rises at every
+/// fixed step, faster while it lags behind the catch-up line and faster the higher the head is. It stops for good
+/// when it sees the flytrap dead, and lunges 20 units up when it catches it: 0.5 s after the contact the music
+/// pauses and "Slime" plays, 2.5 s after it "SlimeStop" plays and the lost game's sequence begins.
+/// </summary>
 public sealed class SlimeHandler : Component
 {
-    public void HitFlytrap() { }
+    private const float JumpBelowHead = 17f;
+    private const float RiseFactor = 0.005f;
+    private const float LungeHeight = 20f;
+
+    private SceneObject? flytrap;
+    private SceneObject? flytrapHead;
+    private SlimeAdjustableVariables AdjustableVars = null!;
+    private float heightMultiplier;
+    private bool isGoingUp = true;
+    private bool gameOver;
+    private bool BeginBecauseOfHeight;
+
+    protected override void Start()
+    {
+        AdjustableVars = FindComponent<SlimeAdjustableVariables>(Names.AdjustableVariables)!;
+        flytrap = FindComponent<References>(Names.AdjustableVariables)!.Flytrap;
+        flytrapHead = flytrap?.FindChild(Names.Limbs)?.FindChild(Names.Head);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!isGoingUp || flytrapHead is null) return;
+        float headY = flytrapHead.Position.Y;
+        if (!(headY > AdjustableVars.StartingHeight)) return;
+        int state = flytrap!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState;
+        if (state < 0 || gameOver) return;
+
+        var p = Owner.Position;
+        if (!BeginBecauseOfHeight)
+        {
+            BeginBecauseOfHeight = true;
+            PlaySound("Bubbling");
+            p = new Vector3(p.X, headY - JumpBelowHead, p.Z);
+        }
+        // A dead flytrap still gets this one step; the slime stays where it is from the next.
+        if (state == 5) gameOver = true;
+        heightMultiplier = headY * 0.1f * AdjustableVars.SpeedBasedOnHeight;
+        float baseSpeed = p.Y < headY + AdjustableVars.GoFasterHeight ? AdjustableVars.GoFasterSpeed : AdjustableVars.speed;
+        Owner.Position = new Vector3(p.X, p.Y + (baseSpeed + heightMultiplier) * RiseFactor, p.Z);
+    }
+
+    /// <summary>Called by the head's contact rules when the head touches the slime; lunges once.</summary>
+    public void HitFlytrap()
+    {
+        if (!isGoingUp) return;
+        isGoingUp = false;
+        var target = Owner.Position + new Vector3(0, LungeHeight, 0);
+        Tweens.MoveTo(Owner, target, 2f, Ease.InOutStrong, delay: 0.5f, onStart: BubbleSound, onComplete: GoToGameOver);
+    }
+
+    private void BubbleSound()
+    {
+        var sound = FindComponent<SoundHandler>(Names.Sound)!;
+        sound.BackgroundMusic?.Pause();
+        sound.PlaySound("Slime");
+    }
+
+    private void GoToGameOver()
+    {
+        PlaySound("SlimeStop");
+        FindComponent<GameOver>(Names.LevelSetup)!.FinishGame();
+    }
+
+    private void PlaySound(string name) => FindComponent<SoundHandler>(Names.Sound)!.PlaySound(name);
 }

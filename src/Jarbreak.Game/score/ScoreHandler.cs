@@ -1,26 +1,127 @@
+using System.Globalization;
 using System.Numerics;
 using Jarbreak.Engine;
 
 namespace Jarbreak.Game;
 
-/// <summary>The running score, the tallies of one game and the records.</summary>
+/// <summary>
+/// The running score of one game, its tallies and the records between games. At every fixed step (before the
+/// first tap, in play and after the end) the height is the head's y + 2 rounded to even, the score is
+/// meals × points + height but never falls, and the best score and best height are stored as soon as they rise.
+/// Each meal shows a rising popup where it was eaten; the score takes it in at the next fixed step.
+/// </summary>
 public sealed class ScoreHandler : Component
 {
+    /// <summary>Template of the popup shown where something is eaten; children "Back" and "Front" carry world texts.</summary>
     public SceneObject? deathScoreText;
+
     public int score;
+
+    /// <summary>World units: the head's current height, rounded.</summary>
     public int distanceTraveled;
+
     public int fliesEaten;
     public int patrolEnemiesEaten;
     public int highScore;
+
+    /// <summary>World units: the best height ever reached.</summary>
     public int highHeight;
+
+    /// <summary>World units: the height of the last finished game.</summary>
     public int lastHeight;
+
+    /// <summary>True once this game's score has gone above the best score stored before it.</summary>
     public bool isNewHighScore;
 
-    public void AteFly(Vector3 deathPos) { }
+    // The score text is rebuilt only when the score changes.
+    private int shownScore = int.MinValue;
+    private string scoreText = "";
 
-    public void AtePatrolEnemy(Vector3 deathPos) { }
+    protected override void Start()
+    {
+        highScore = Settings.GetInt(SettingKeys.HighScore, 0);
+        highHeight = Settings.GetInt(SettingKeys.HighHeight, 0);
+        lastHeight = Settings.GetInt(SettingKeys.LastHeight, 0);
+        isNewHighScore = false;
+    }
 
-    public void gameEnded() { }
+    protected override void FixedUpdate()
+    {
+        var states = FindComponent<GameStates>(Names.AdjustableVariables)!;
+        var head = FindComponent<References>(Names.AdjustableVariables)!.Flytrap?.FindChild(Names.Limbs)?.FindChild(Names.Head);
+        if (head is null) return;
 
-    public void ResetHighScore() { }
+        distanceTraveled = HeightOf(head.Position.Y);
+        int candidate = fliesEaten * states.flyScore + patrolEnemiesEaten * states.patrolEnemyScore + distanceTraveled;
+        // The score never falls: points of a greater height stay until meals and height pass them.
+        if (candidate >= score) score = candidate;
+        ShowScore();
+
+        if (highScore < score)
+        {
+            Settings.SetInt(SettingKeys.HighScore, score);
+            isNewHighScore = true;
+            highScore = score;
+        }
+        if (highHeight < distanceTraveled)
+        {
+            Settings.SetInt(SettingKeys.HighHeight, distanceTraveled);
+            highHeight = distanceTraveled;
+        }
+    }
+
+    /// <summary>The head's height in whole world units: y + 2 rounded to the nearest integer, a tie going to the even one.</summary>
+    internal static int HeightOf(float headY) => (int)MathF.Round(headY + 2.0f, MidpointRounding.ToEven);
+
+    private void ShowScore()
+    {
+        if (shownScore != score)
+        {
+            shownScore = score;
+            scoreText = "Score: " + score.ToString(CultureInfo.InvariantCulture);
+        }
+        var text = Find(Names.Canvas)?.FindChild(Names.ScoreText);
+        if (text is null) return;
+        text.GetComponent<TextWidget>()!.Text = scoreText;
+        text.FindChild(Names.ScoreFront)!.GetComponent<TextWidget>()!.Text = scoreText;
+    }
+
+    /// <summary>Counts a fly eaten at a world position and shows its points there.</summary>
+    public void AteFly(Vector3 deathPos)
+    {
+        fliesEaten++;
+        ShowPopup(deathPos, FindComponent<GameStates>(Names.AdjustableVariables)!.flyScore);
+    }
+
+    /// <summary>Counts a patrol enemy eaten at a world position and shows its points there.</summary>
+    public void AtePatrolEnemy(Vector3 deathPos)
+    {
+        patrolEnemiesEaten++;
+        ShowPopup(deathPos, FindComponent<GameStates>(Names.AdjustableVariables)!.patrolEnemyScore);
+    }
+
+    private void ShowPopup(Vector3 position, int points)
+    {
+        var popup = Scene.Instantiate(deathScoreText!, position);
+        string text = "+" + points.ToString(CultureInfo.InvariantCulture);
+        popup.FindChild(Names.PopupBack)!.GetComponent<WorldText>()!.Text = text;
+        popup.FindChild(Names.PopupFront)!.GetComponent<WorldText>()!.Text = text;
+    }
+
+    /// <summary>Records the height at which the game ended, even below the best.</summary>
+    public void gameEnded()
+    {
+        lastHeight = distanceTraveled;
+        Settings.SetInt(SettingKeys.LastHeight, lastHeight);
+    }
+
+    /// <summary>Clears the stored records; the next rising score becomes the record again.</summary>
+    public void ResetHighScore()
+    {
+        Settings.SetInt(SettingKeys.HighScore, 0);
+        Settings.SetInt(SettingKeys.HighHeight, 0);
+        Settings.SetInt(SettingKeys.LastHeight, 0);
+        highScore = 0;
+        isNewHighScore = false;
+    }
 }

@@ -1,0 +1,255 @@
+using System.Numerics;
+using System.Reflection;
+using Jarbreak.Engine;
+
+namespace Jarbreak.Game.Tests;
+
+/// <summary>
+/// A small playing scene built in code: the well-known objects and widgets, a flytrap template with the hierarchy
+/// other components walk, and helpers that make start areas, platform pieces and levels. The level builder goes in
+/// last (<see cref="Build"/>); it starts at the next frame, which is time 0 of the game.
+/// The sound player gets one audio source per effect, its clip named after the effect's field, so what it plays
+/// shows up in <see cref="GameTestHost.Audio"/>.
+/// </summary>
+internal sealed class PlayingSceneFixture : IDisposable
+{
+    public PlayingSceneFixture(ulong seed = 1, SettingsStore? settings = null)
+    {
+        Test = new GameTestHost(seed, settings: settings);
+        var vars = Test.Add(Names.AdjustableVariables);
+        States = vars.AddComponent(new GameStates { loseFadeTime = 1f, flyScore = 10, patrolEnemyScore = 25 });
+        Refs = vars.AddComponent(new References());
+        Unchanging = vars.AddComponent(new UnchangingVariables { cameraWidth = 10 });
+        SlimeVars = vars.AddComponent(new SlimeAdjustableVariables { speed = 2, GoFasterSpeed = 6, GoFasterHeight = -10, SpeedBasedOnHeight = 1, StartingHeight = 12 });
+
+        Canvas = Test.Add(Names.Canvas, default, null, new Canvas());
+        TapToFreedom = AddText(Canvas, Names.TapToFreedom);
+        TapToFreedomBack = AddText(Canvas, Names.TapToFreedomBack);
+        var score = AddText(Canvas, Names.ScoreText);
+        AddText(score.Owner, Names.ScoreFront);
+        Test.Add(Names.PauseButton, default, Canvas, new ButtonWidget());
+        var pauseMenu = Test.Add(Names.PauseMenu, default, Canvas, new PanelWidget());
+        pauseMenu.Hide();
+        GameOverMiddle = Test.Add(Names.GameOverMiddle, default, Canvas, new PanelWidget());
+        foreach (var name in new[] { Names.DistanceScore, Names.FliesEatenScore, Names.PlantsEatenScore, Names.HighScore, Names.InsideScoreBox, Names.NewRecord })
+            AddText(AddText(GameOverMiddle, name).Owner, Names.Front);
+        GameOverMiddle.Hide();
+
+        SoundObject = Test.Add(Names.Sound);
+        Sound = SoundObject.AddComponent(new SoundHandler());
+        FillSoundSources();
+
+        ScoreObject = Test.Add(Names.Score);
+        Score = ScoreObject.AddComponent(new ScoreHandler { deathScoreText = PopupTemplate() });
+
+        var cameraObject = Test.Add(Names.Camera, new Vector3(0, 0, -10));
+        Camera = cameraObject.AddComponent(new Camera());
+        CameraControl = cameraObject.AddComponent(new CameraController { extraDistanceDown = 3 });
+
+        Platforms = Test.Add(Names.Platforms);
+        Test.Add(Names.Flytrap);
+        Test.Add(Names.Slime);
+        Background = Test.Add(Names.Background);
+        var local = Test.Add(Names.LocalObjects);
+        FinalScreen = Test.Add(Names.FinalScreen, default, local);
+        FinalScreen.Hide();
+        WinScreen = Test.Add(Names.WinScreen, new Vector3(40, -60, -10));
+        JarMid = Test.Add(Names.JarMidPos, new Vector3(-2, 2, 0));
+        JarMid.LocalRotation = new Vector3(0, 0, 30);
+        JarEnd = Test.Add(Names.JarEndPos, new Vector3(-8, -4, 0));
+        JarEnd.LocalRotation = new Vector3(0, 0, 90);
+    }
+
+    public GameTestHost Test { get; }
+    public GameHost Host => Test.Host;
+    public Scene Scene => Test.Scene;
+    public GameStates States { get; }
+    public References Refs { get; }
+    public UnchangingVariables Unchanging { get; }
+    public SlimeAdjustableVariables SlimeVars { get; }
+    public SceneObject Canvas { get; }
+    public TextWidget TapToFreedom { get; }
+    public TextWidget TapToFreedomBack { get; }
+    public SceneObject GameOverMiddle { get; }
+    public SceneObject SoundObject { get; }
+    public SoundHandler Sound { get; }
+    public SceneObject ScoreObject { get; }
+    public ScoreHandler Score { get; }
+    public Camera Camera { get; }
+    public CameraController CameraControl { get; }
+    public SceneObject Platforms { get; }
+    public SceneObject Background { get; }
+    public SceneObject FinalScreen { get; }
+    public SceneObject WinScreen { get; }
+    public SceneObject JarMid { get; }
+    public SceneObject JarEnd { get; }
+    public LevelBuilder Builder { get; private set; } = null!;
+    public GameOver GameOver { get; private set; } = null!;
+
+    /// <summary>The flytrap placed by the builder.</summary>
+    public SceneObject Flytrap => Builder.FlytrapReference!;
+    public SceneObject Head => Flytrap.FindPath("[Limbs]/Head")!;
+    public SceneObject Body => Flytrap.FindPath("[Limbs]/Body")!;
+    public FlytrapController Controller => Flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!;
+
+    /// <summary>Adds "[Level Setup]" with the builder (over these levels) and the game end, and runs the first frame.</summary>
+    public void Build(params SceneObject[] levels) => Build(b => b.LevelSelection = levels);
+
+    public void Build(Action<LevelBuilder> configure, bool runFirstFrame = true)
+    {
+        Builder = new LevelBuilder
+        {
+            OBJ_Flytrap = FlytrapTemplate(),
+            OBJ_Slime = SlimeTemplate(),
+            PR_BackgroundHolder = BackgroundHolderTemplate(),
+        };
+        configure(Builder);
+        GameOver = new GameOver { PR_FadeOut = VeilTemplate() };
+        Test.Add(Names.LevelSetup, default, null, Builder, GameOver);
+        if (runFirstFrame) Test.RunFrames(1);
+    }
+
+    public void RunSeconds(double seconds) => Test.RunSeconds(seconds);
+
+    // ---- templates ----
+
+    public static SceneObject FlytrapTemplate()
+    {
+        var root = new SceneObject("Flytrap");
+        Child(root, Names.Scripts).AddComponent(new FlytrapController());
+        var limbs = Child(root, Names.Limbs);
+        Child(limbs, Names.Head, new Vector3(0, 1.5f, 0));
+        Child(limbs, Names.Body, new Vector3(0, 0.5f, 0));
+        return root;
+    }
+
+    /// <summary>A start area <paramref name="height"/> tall with the jar and the flytrap's spawn point.</summary>
+    public static SceneObject StartArea(float height, Vector3? spawn = null, float jarSpeed = 2f)
+    {
+        var root = new SceneObject("StartArea");
+        Child(root, Names.Jar, new Vector3(0, 1, 0)).AddComponent(new JarHandler { moveSpeed = jarSpeed });
+        var backend = Child(root, Names.Backend);
+        Child(backend, Names.TopBoundary, new Vector3(0.3f, height, 0));
+        Child(backend, Names.BottomBoundary, new Vector3(0.3f, 0, 0));
+        Child(backend, Names.FlytrapSpawn, spawn ?? new Vector3(0, 1, 0));
+        return root;
+    }
+
+    /// <summary>A platform piece <paramref name="height"/> tall whose copies are named <paramref name="name"/>.</summary>
+    public static SceneObject Piece(string name, float height)
+    {
+        var root = new SceneObject(name);
+        Child(root, Names.PlatformTop, new Vector3(0, height * 0.5f, 0)).Tag = Tags.Platform;
+        var backend = Child(root, Names.Backend);
+        Child(backend, Names.TopBoundary, new Vector3(0, height, 0));
+        Child(backend, Names.BottomBoundary, Vector3.Zero);
+        return root;
+    }
+
+    public static SceneObject FinalPlatformTemplate()
+    {
+        var root = new SceneObject("FinalPlatform");
+        Child(root, "Surface").Tag = Tags.FinalPlatform;
+        return root;
+    }
+
+    public static LevelData.PlatformGroup Group(int maxHeight, bool random, params SceneObject[] pieces) =>
+        new() { GroupName = $"up to {maxHeight}", MaxHeight = maxHeight, RandomSpawning = random, PlatformLists = pieces };
+
+    public static SceneObject Level(string name, SceneObject startArea, params LevelData.PlatformGroup[] groups) =>
+        Level(name, startArea, l => l.PlatformGroups = groups);
+
+    public static SceneObject Level(string name, SceneObject startArea, Action<LevelData> configure)
+    {
+        var root = new SceneObject(name);
+        var data = root.AddComponent(new LevelData
+        {
+            StartingArea = startArea,
+            FinalPlatform = FinalPlatformTemplate(),
+            Background = new Sprite("level/" + name, "atlas", new RectI(0, 0, 40, 80), new Vector2(0.5f), 10),
+        });
+        configure(data);
+        return root;
+    }
+
+    public static SceneObject SlimeTemplate()
+    {
+        var root = new SceneObject("Slime") { Tag = Tags.Slime };
+        root.AddComponent(new SlimeHandler());
+        return root;
+    }
+
+    public static SceneObject BackgroundHolderTemplate()
+    {
+        var root = new SceneObject("BackgroundHolder");
+        root.AddComponent(new SpriteRenderer());
+        return root;
+    }
+
+    public static SceneObject VeilTemplate()
+    {
+        var root = new SceneObject("FadeOut");
+        root.AddComponent(new SpriteRenderer { Color = new Color(0, 0, 0, 0), SortingOrder = 1000 });
+        return root;
+    }
+
+    public static SceneObject PopupTemplate(float speed = 1f)
+    {
+        var root = new SceneObject("ScorePopup");
+        root.AddComponent(new PopupScoreHandler { Speed = speed });
+        Child(root, Names.PopupBack).AddComponent(new WorldText { Color = new Color(0, 0, 0, 1) });
+        Child(root, Names.PopupFront).AddComponent(new WorldText { Color = new Color(1, 0.9f, 0.2f, 1) });
+        return root;
+    }
+
+    // ---- probes ----
+
+    /// <summary>The names of the piece copies under "[Platforms]", bottom up (the start area and final platform excluded).</summary>
+    public List<string> StackedPieceNames() =>
+        Platforms.Children.Where(c => c.Name is not "StartArea" and not "FinalPlatform").Select(c => c.Name).ToList();
+
+    public SceneObject FinalPlatformCopy => Platforms.FindChild("FinalPlatform")!;
+
+    public SpriteRenderer? Veil => Background.FindChild("FadeOut")?.GetComponent<SpriteRenderer>();
+
+    /// <summary>Every clip the sound player was asked to play (played, played once or scheduled), with its frame.</summary>
+    public List<(long Frame, string Clip)> PlayedClips() =>
+        Test.Audio.Events.Where(e => e.Action is AudioAction.Play or AudioAction.PlayOneShot && e.Clip is not null)
+            .Select(e => (e.Frame, e.Clip!)).ToList();
+
+    public TextWidget Text(string name) => Scene.Find(name)!.GetComponent<TextWidget>()!;
+
+    // ---- building blocks ----
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 position = default)
+    {
+        var o = new SceneObject(name) { LocalPosition = position };
+        o.SetParent(parent, keepWorldPosition: false);
+        return o;
+    }
+
+    private TextWidget AddText(SceneObject parent, string name) =>
+        Test.Add(name, default, parent, new TextWidget()).GetComponent<TextWidget>()!;
+
+    // One source per effect, whatever fields the sound player declares, each clip named after its field.
+    private void FillSoundSources()
+    {
+        var slider = Test.Add(Names.VolumeSlider, default, Canvas, new SliderWidget { MinValue = 0, MaxValue = 1 });
+        foreach (var field in typeof(SoundHandler).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (field.FieldType == typeof(SceneObject) && field.Name == "volumeSlider") field.SetValue(Sound, slider);
+            else if (field.FieldType == typeof(float) && field.Name == "volume") field.SetValue(Sound, 1f);
+            else if (field.FieldType == typeof(AudioSource)) field.SetValue(Sound, Source(field.Name));
+            else if (field.FieldType == typeof(AudioSource[])) field.SetValue(Sound, new[] { Source(field.Name) });
+        }
+    }
+
+    private AudioSource Source(string name)
+    {
+        var source = new AudioSource { Clip = new AudioClip(name, name + ".wav", 1f, false) };
+        Test.Add(name, default, SoundObject, source);
+        return source;
+    }
+
+    public void Dispose() => Test.Dispose();
+}
