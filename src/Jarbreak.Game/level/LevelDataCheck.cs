@@ -17,7 +17,12 @@ internal sealed class LevelDataCheck(LevelData level, ValidationContext context)
     /// <summary>The most pieces a level may need: a shaft taller than this is a slip of the designer's hand.</summary>
     public const int MaximumPieces = 10000;
 
-    private string LevelName => context.Content?.NameOf(level.Owner) ?? level.Owner.Name;
+    // A level checked while its own file loads is named after the file ("levels/Plain"); one inside a scene by its path.
+    private string LevelName =>
+        context.Content?.NameOf(level.Owner)
+        ?? (level.Owner.Parent is null && context.File.StartsWith("templates/", StringComparison.Ordinal) && context.File.EndsWith(".json", StringComparison.Ordinal)
+            ? context.File["templates/".Length..^".json".Length]
+            : level.Owner.Path);
 
     public void Run()
     {
@@ -71,7 +76,7 @@ internal sealed class LevelDataCheck(LevelData level, ValidationContext context)
             if (group.PlatformLists.Length == 0)
             {
                 Error(field, $"group \"{group.GroupName}\" has no platform templates, but its MaxHeight {group.MaxHeight} lies above " +
-                    $"the height {reached:0.##} reached below it, so the builder would stack it.");
+                    $"the height {reached:0.##} that the pieces below are sure to reach, so the builder may stack it.");
                 continue;
             }
             if (smallest < float.MaxValue) pieces += Math.Ceiling((group.MaxHeight - reached) / smallest);
