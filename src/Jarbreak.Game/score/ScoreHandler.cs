@@ -47,9 +47,11 @@ public sealed class ScoreHandler : Component
 
     protected override void FixedUpdate()
     {
-        var states = FindComponent<GameStates>(Names.AdjustableVariables)!;
-        var head = FindComponent<References>(Names.AdjustableVariables)!.Flytrap?.FindChild(Names.Limbs)?.FindChild(Names.Head);
+        // With no flytrap (no holder, or the start area not laid yet) the step does nothing.
+        var holder = Find(Names.AdjustableVariables);
+        var head = holder?.GetComponent<References>()?.Flytrap?.FindChild(Names.Limbs)?.FindChild(Names.Head);
         if (head is null) return;
+        var states = holder!.GetComponent<GameStates>()!;
 
         distanceTraveled = HeightOf(head.Position.Y);
         int candidate = fliesEaten * states.flyScore + patrolEnemiesEaten * states.patrolEnemyScore + distanceTraveled;
