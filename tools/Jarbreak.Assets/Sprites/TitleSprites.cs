@@ -13,7 +13,7 @@ public sealed class TitleSprites : ISpriteSet
 
     public IEnumerable<SpriteDefinition> Sprites()
     {
-        yield return new SpriteDefinition("title/Backdrop", 180, 320, Backdrop) { PixelsPerUnit = 20 };
+        yield return new SpriteDefinition("title/Backdrop", 180, 320, Backdrop) { PixelsPerUnit = 30 };
         yield return new SpriteDefinition("title/Banner", 480, 180, Banner) { PixelsPerUnit = 100 };
         yield return new SpriteDefinition("title/DancingFlytrap", 200, 240, DancingFlytrap) { PixelsPerUnit = 100 };
         for (int i = 0; i < JarFrames; i++)
