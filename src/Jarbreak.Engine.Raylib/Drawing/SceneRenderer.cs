@@ -1,0 +1,30 @@
+namespace Jarbreak.Engine.Raylib;
+
+/// <summary>Draws a whole frame of the running scene into the current target: the world, then the widgets.</summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly TextureSet textures = new();
+    private readonly WorldRenderer world;
+    private readonly WidgetRenderer widgets;
+
+    /// <summary>Loads the atlas pages of <paramref name="assets"/>; needs an open window.</summary>
+    public SceneRenderer(AssetCatalog assets)
+    {
+        textures.LoadAll(assets);
+        var text = new TextPainter();
+        world = new WorldRenderer(textures, text);
+        widgets = new WidgetRenderer(textures, text);
+    }
+
+    public void Draw(GameHost host, int width, int height)
+    {
+        // Objects mirrored by a negative scale turn their quads over; nothing here is meant to be culled.
+        Rlgl.DisableBackfaceCulling();
+        world.Draw(host.Scene, width, height, host.Time.FrameCount);
+        widgets.Draw(host.Scene, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose() => textures.Dispose();
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Jarbreak.Engine.Raylib;
+
+/// <summary>
+/// Draws sprite renderers: the sprite's region at its object's full transform (turn, scale, mirror by a negative
+/// scale), about its pivot, at its drawn size, mirrored by <see cref="SpriteRenderer.FlipX"/>, tinted by its colour
+/// and opacity. The "Shock" material draws the sprite as a flickering electric flash: bright white-blue, added on
+/// top of what is behind it, with a halo.
+/// </summary>
+internal sealed class SpriteDrawer
+{
+    private static readonly RColor ShockCore = new(225, 250, 255, 255);
+    private static readonly RColor ShockHalo = new(90, 220, 255, 255);
+
+    private readonly TextureSet textures;
+
+    public SpriteDrawer(TextureSet textures) => this.textures = textures;
+
+    public void Draw(SpriteRenderer renderer, in WorldView view, long frame)
+    {
+        var sprite = renderer.Sprite!;
+        if (!textures.TryGet(sprite.Texture, out var texture) || texture.Width <= 0 || texture.Height <= 0) return;
+        var size = renderer.DrawnSize;
+        if (size.X == 0 || size.Y == 0) return;
+
+        var world = renderer.Owner.World;
+        float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
+        float x1 = x0 + size.X, y1 = y0 + size.Y;
+        var tl = Corner(world, view, x0, y1);
+        var bl = Corner(world, view, x0, y0);
+        var br = Corner(world, view, x1, y0);
+        var tr = Corner(world, view, x1, y1);
+        var min = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
+        var max = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
+        if (!view.Overlaps(min, max)) return;
+
+        var rect = sprite.Rect;
+        float tw = texture.Width, th = texture.Height;
+        float u0 = rect.X / tw, u1 = (rect.X + rect.Width) / tw;
+        float v0 = rect.Y / th, v1 = (rect.Y + rect.Height) / th;
+        if (renderer.FlipX) (u0, u1) = (u1, u0);
+
+        var tint = Colors.ToRaylib(renderer.Color);
+        if (tint.A == 0) return;
+        if (!renderer.Material.IsShock)
+        {
+            Quads.Draw(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint);
+            return;
+        }
+        DrawShock(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint.A / 255f, Flicker(frame, renderer));
+    }
+
+    private static void DrawShock(uint id, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, float opacity, float flicker)
+    {
+        Quads.Draw(id, tl, bl, br, tr, u0, v0, u1, v1, Colors.WithAlpha(ShockCore, opacity));
+        Rl.BeginBlendMode(BlendMode.Additive);
+        Quads.Draw(id, tl, bl, br, tr, u0, v0, u1, v1, Colors.WithAlpha(ShockCore, opacity * flicker));
+        var c = (tl + br) * 0.5f;
+        const float grow = 1.3f;
+        Quads.Draw(id, c + (tl - c) * grow, c + (bl - c) * grow, c + (br - c) * grow, c + (tr - c) * grow, u0, v0, u1, v1,
+            Colors.WithAlpha(ShockHalo, opacity * flicker * 0.6f));
+        Rl.EndBlendMode();
+    }
+
+    // Changes every other frame, differently for each sprite, and the same on every run.
+    private static float Flicker(long frame, IDrawable drawable)
+    {
+        ulong h = (ulong)(frame / 2) * 0x9E3779B97F4A7C15UL ^ (ulong)drawable.Sequence * 0xBF58476D1CE4E5B9UL;
+        h ^= h >> 31;
+        h *= 0x94D049BB133111EBUL;
+        h ^= h >> 29;
+        return 0.45f + 0.55f * ((h & 0xFFFF) / 65535f);
+    }
+
+    private static Vector2 Corner(in Affine2D world, in WorldView view, float x, float y)
+    {
+        var p = world.TransformPoint(new Vector3(x, y, 0));
+        return view.ToPixels(p.X, p.Y);
+    }
+}

@@ -1,0 +1,132 @@
+using Raylib_cs;
+
+namespace Jarbreak.Engine.Raylib;
+
+/// <summary>
+/// Draws the widgets of every canvas over the world, in hierarchy order (a parent before its children, siblings
+/// in order), so later widgets cover earlier ones exactly as the pointer tests assume.
+/// </summary>
+internal sealed class WidgetRenderer
+{
+    private readonly TextureSet textures;
+    private readonly TextPainter text;
+    private int height;
+
+    public WidgetRenderer(TextureSet textures, TextPainter text)
+    {
+        this.textures = textures;
+        this.text = text;
+    }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        this.height = height;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Walk(roots[i], null);
+    }
+
+    private void Walk(SceneObject obj, Canvas? canvas)
+    {
+        if (!obj.ActiveSelf || obj.IsRemoved) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas c && c.Enabled) canvas = c;
+        if (canvas is not null)
+        {
+            float scale = canvas.ScaleFactor;
+            if (scale <= 0) return;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Widget w && w.Enabled) DrawWidget(w, scale);
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], canvas);
+    }
+
+    private void DrawWidget(Widget widget, float scale)
+    {
+        var r = widget.Rect;
+        // Canvas units have y up from the bottom; the render target has y down from the top.
+        var rect = new Rectangle(r.X * scale, height - (r.Y + r.Height) * scale, r.Width * scale, r.Height * scale);
+        if (!(rect.Width > 0) || !(rect.Height > 0)) return;
+        switch (widget)
+        {
+            case TextWidget t:
+                DrawText(t, rect, scale);
+                break;
+            case ButtonWidget b:
+                DrawButton(b, rect);
+                break;
+            case SliderWidget s:
+                DrawSlider(s, rect);
+                break;
+            case ImageWidget img:
+                DrawImage(img, rect);
+                break;
+            case PanelWidget p:
+                Box(rect, p.Roundness, Colors.ToRaylib(p.Color));
+                break;
+        }
+    }
+
+    private void DrawText(TextWidget t, Rectangle rect, float scale)
+    {
+        if (t.Text.Length == 0) return;
+        var layout = text.Layout(t.Text);
+        float size = t.EffectiveFontSize * scale;
+        float needed = layout.WidestLine * size;
+        if (t.ShrinkToFit && needed > rect.Width && needed > 0) size *= rect.Width / needed;
+        text.Draw(layout, rect.X, rect.X + rect.Width, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color));
+    }
+
+    private void DrawButton(ButtonWidget b, Rectangle rect)
+    {
+        var colour = b.IsPressed ? Colors.Multiply(b.Color, b.PressedColor) : Colors.ToRaylib(b.Color);
+        if (b.IsPressed)
+        {
+            // A pressed button sinks a little and shrinks towards its centre.
+            float dx = rect.Width * 0.03f, dy = rect.Height * 0.03f;
+            rect = new Rectangle(rect.X + dx, rect.Y + dy * 2, rect.Width - 2 * dx, rect.Height - 2 * dy);
+        }
+        if (b.Sprite is { } sprite && textures.TryGet(sprite.Texture, out var tex))
+            Quads.DrawRegion(tex, sprite.Rect, rect.X, rect.Y, rect.Width, rect.Height, colour);
+        else Box(rect, b.Roundness, colour);
+    }
+
+    private static void DrawSlider(SliderWidget s, Rectangle rect)
+    {
+        float trackH = rect.Height * 0.4f;
+        var track = new Rectangle(rect.X, rect.Y + (rect.Height - trackH) * 0.5f, rect.Width, trackH);
+        float t = Math.Clamp(s.NormalizedValue, 0, 1);
+        Box(track, 1f, Colors.Multiply(s.TrackColor, s.Color));
+        if (t > 0) Box(new Rectangle(track.X, track.Y, MathF.Max(track.Width * t, trackH), trackH), 1f, Colors.Multiply(s.FillColor, s.Color));
+        float radius = rect.Height * 0.5f;
+        var centre = new System.Numerics.Vector2(rect.X + rect.Width * t, rect.Y + rect.Height * 0.5f);
+        Rl.DrawCircleV(centre, radius, Colors.Multiply(new Color(0.12f, 0.1f, 0.2f), s.Color));
+        Rl.DrawCircleV(centre, radius * 0.82f, Colors.Multiply(s.HandleColor, s.Color));
+    }
+
+    private void DrawImage(ImageWidget img, Rectangle rect)
+    {
+        var colour = Colors.ToRaylib(img.Color);
+        if (img.Sprite is not { } sprite || !textures.TryGet(sprite.Texture, out var tex))
+        {
+            Box(rect, img.Roundness, colour);
+            return;
+        }
+        if (img.PreserveAspect && sprite.Rect.Width > 0 && sprite.Rect.Height > 0)
+        {
+            float k = MathF.Min(rect.Width / sprite.Rect.Width, rect.Height / sprite.Rect.Height);
+            float w = sprite.Rect.Width * k, h = sprite.Rect.Height * k;
+            rect = new Rectangle(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        Quads.DrawRegion(tex, sprite.Rect, rect.X, rect.Y, rect.Width, rect.Height, colour);
+    }
+
+    private static void Box(Rectangle rect, float roundness, RColor colour)
+    {
+        if (colour.A == 0) return;
+        if (roundness <= 0) Rl.DrawRectangleRec(rect, colour);
+        else Rl.DrawRectangleRounded(rect, Math.Clamp(roundness, 0, 1), 12, colour);
+    }
+}

@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace Jarbreak.Engine.Raylib;
+
+/// <summary>
+/// Draws the scene's world through its main camera: the camera's background, then every visible sprite, line and
+/// world text in drawing order (sorting order, then the order they entered the scene).
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private readonly List<IDrawable> visible = new(256);
+    private readonly SpriteDrawer sprites;
+    private readonly LineDrawer lines = new();
+    private readonly TextPainter text;
+
+    public WorldRenderer(TextureSet textures, TextPainter text)
+    {
+        sprites = new SpriteDrawer(textures);
+        this.text = text;
+    }
+
+    public void Draw(Scene scene, int width, int height, long frame)
+    {
+        var camera = scene.MainCamera;
+        Rl.ClearBackground(camera is null ? new RColor(0, 0, 0, 255) : Colors.ToRaylib(camera.Background with { A = 1f }));
+        var view = WorldView.Of(camera, width, height);
+        if (view.IsEmpty) return;
+        scene.Render.CollectVisible(visible);
+        for (int i = 0; i < visible.Count; i++)
+        {
+            switch (visible[i])
+            {
+                case SpriteRenderer s:
+                    sprites.Draw(s, view, frame);
+                    break;
+                case LineRenderer l:
+                    lines.Draw(l, view, frame);
+                    break;
+                case WorldText t:
+                    DrawWorldText(t, view);
+                    break;
+            }
+        }
+    }
+
+    private void DrawWorldText(WorldText t, in WorldView view)
+    {
+        var p = t.Owner.Position;
+        float size = t.Size * MathF.Abs(t.Owner.LossyScale.Y) * view.PixelsPerUnit;
+        if (!(size >= 1f) || size > 4096) return;
+        var layout = text.Layout(t.Text);
+        var centre = view.ToPixels(p.X, p.Y);
+        float half = layout.WidestLine * size * 0.5f;
+        float rotation = t.Owner.WorldRotationZ;
+        var tint = Colors.ToRaylib(t.Color);
+        if (MathF.Abs(rotation) < 0.01f)
+        {
+            text.Draw(layout, centre.X - half, centre.X + half, centre.Y, size, TextAlign.Center, tint);
+            return;
+        }
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0);
+        Rlgl.Rotatef(-rotation, 0, 0, 1); // world turns are anticlockwise; pixel y points down
+        text.Draw(layout, -half, half, 0, size, TextAlign.Center, tint);
+        Rlgl.PopMatrix();
+    }
+}

@@ -1,0 +1,29 @@
+namespace Jarbreak.Engine.Raylib;
+
+/// <summary>How the game is run: the window's size and shape, and when to stop.</summary>
+public sealed class RunOptions
+{
+    public string Title { get; init; } = "Jarbreak";
+
+    /// <summary>The window's inner size at start, in pixels.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Width over height of the game's screen inside the window.</summary>
+    public float Aspect { get; init; } = Letterbox.PortraitAspect;
+
+    /// <summary>Quit after this many frames (smoke tests, benchmarks); null runs until the player quits.</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>Where to save the last frame as a PNG when the game quits.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Draw as fast as possible instead of at the game's frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Where notices go (a failed screenshot); the console's error stream by default.</summary>
+    public Action<string>? Notice { get; init; }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Jarbreak.Engine.Raylib;
+
+/// <summary>
+/// The render texture the game's screen is drawn into, as large as the letterboxed area in window pixels
+/// (remade when the area changes), and its copy into the window between the bars.
+/// </summary>
+internal sealed class ScreenTarget : IDisposable
+{
+    private RenderTexture2D target;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool IsReady => target.Id != 0 && Width > 0 && Height > 0;
+
+    /// <summary>Makes the texture match the area; an empty area keeps no texture.</summary>
+    public void Match(Letterbox box)
+    {
+        if (box.Width == Width && box.Height == Height && (IsReady || box.IsEmpty)) return;
+        Release();
+        if (box.IsEmpty) return;
+        target = Rl.LoadRenderTexture(box.Width, box.Height);
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Point);
+        Width = box.Width;
+        Height = box.Height;
+    }
+
+    public void Begin() => Rl.BeginTextureMode(target);
+
+    public void End() => Rl.EndTextureMode();
+
+    /// <summary>Copies the screen into the window at the area (render textures are stored upside down).</summary>
+    public void Blit(Letterbox box)
+    {
+        if (!IsReady) return;
+        var source = new Rectangle(0, 0, Width, -Height);
+        var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Rl.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+    }
+
+    /// <summary>Saves the last drawn screen as a PNG; false when there is nothing to save or the file cannot be written.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (!IsReady) return false;
+        var image = Rl.LoadImageFromTexture(target.Texture);
+        try
+        {
+            Rl.ImageFlipVertical(ref image);
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            return Rl.ExportImage(image, path);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => Release();
+
+    private void Release()
+    {
+        if (target.Id != 0) Rl.UnloadRenderTexture(target);
+        target = default;
+        Width = Height = 0;
+    }
+}

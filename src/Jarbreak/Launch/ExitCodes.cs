@@ -1,0 +1,16 @@
+namespace Jarbreak;
+
+/// <summary>What the program's exit code means.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>Broken content (a scene, an asset) or a folder that cannot be used.</summary>
+    public const int Failure = 1;
+
+    /// <summary>A bad option or value.</summary>
+    public const int Usage = 2;
+
+    /// <summary>No display to open a window on.</summary>
+    public const int NoDisplay = 3;
+}
