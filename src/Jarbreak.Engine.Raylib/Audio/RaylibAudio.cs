@@ -20,13 +20,11 @@ public sealed class RaylibAudio : IAudioBackend
 
     internal RaylibAudio() { }
 
-    /// <summary>Opens the device; false (and the device closed again) when none is ready.</summary>
+    /// <summary>Opens the device; false when none is ready (raylib then holds nothing that needs closing).</summary>
     public static bool TryOpenDevice()
     {
         Rl.InitAudioDevice();
-        if (Rl.IsAudioDeviceReady()) return true;
-        Rl.CloseAudioDevice();
-        return false;
+        return Rl.IsAudioDeviceReady();
     }
 
     public bool IsAvailable => true;

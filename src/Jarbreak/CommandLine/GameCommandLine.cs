@@ -32,10 +32,13 @@ public sealed class GameCommandLine
             if (problem is not null) result.AddError(problem);
             return size;
         };
-        frames.Validators.Add(r =>
+        frames.CustomParser = result =>
         {
-            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--frames must be at least 1.");
-        });
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1) return n;
+            result.AddError($"--frames {text}: expected a whole number of frames, at least 1.");
+            return null;
+        };
         scene.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))

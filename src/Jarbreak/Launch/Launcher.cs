@@ -11,14 +11,29 @@ namespace Jarbreak;
 public sealed class Launcher
 {
     private readonly TextWriter error;
+    private readonly string content;
+    private readonly Func<string?> displayProblem;
 
-    public Launcher(TextWriter error) => this.error = error;
+    /// <param name="error">Where messages go.</param>
+    /// <param name="contentFolder">The content folder; the one beside the executable by default.</param>
+    /// <param name="displayProblem">Why no window can open, or null; <see cref="DisplayCheck"/> by default.</param>
+    public Launcher(TextWriter error, string? contentFolder = null, Func<string?>? displayProblem = null)
+    {
+        this.error = error;
+        content = contentFolder ?? GamePaths.ContentFolder();
+        this.displayProblem = displayProblem ?? (() => DisplayCheck.Problem());
+    }
+
+    /// <summary>Called with the host once the first scene has loaded, before the loop (tests look at it).</summary>
+    public Action<GameHost>? Started { get; init; }
+
+    /// <summary>Called with the host after the loop ends, before it is disposed.</summary>
+    public Action<GameHost>? Finished { get; init; }
 
     public int Run(LaunchOptions o)
     {
-        string content = GamePaths.ContentFolder();
         if (!Directory.Exists(content)) return Fail($"the content folder {content} is missing; build the game again.");
-        if (!o.Headless && DisplayCheck.Problem() is { } display)
+        if (!o.Headless && displayProblem() is { } display)
         {
             error.WriteLine("jarbreak: " + display);
             return ExitCodes.NoDisplay;
@@ -40,7 +55,7 @@ public sealed class Launcher
         GameHost host;
         try
         {
-            host = new GameHost(HostOptionsFor(o, content, dataDir, settingsFile));
+            host = new GameHost(HostOptionsFor(o, dataDir, settingsFile));
         }
         catch (AssetException e)
         {
@@ -56,11 +71,14 @@ public sealed class Launcher
             {
                 return Fail(e.Message);
             }
-            return RunLoop(host, o);
+            Started?.Invoke(host);
+            int code = RunLoop(host, o);
+            Finished?.Invoke(host);
+            return code;
         }
     }
 
-    private HostOptions HostOptionsFor(LaunchOptions o, string content, string dataDir, string settingsFile)
+    private HostOptions HostOptionsFor(LaunchOptions o, string dataDir, string settingsFile)
     {
         var screen = o.Headless ? WindowSize.Default : o.Window;
         var fit = Letterbox.Fit(screen.Width, screen.Height);

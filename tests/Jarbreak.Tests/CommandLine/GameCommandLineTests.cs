@@ -1,0 +1,97 @@
+namespace Jarbreak.Tests.CommandLine;
+
+public class GameCommandLineTests
+{
+    private static (LaunchOptions? Options, int Code, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var (options, code) = new GameCommandLine().Parse(args, output, error);
+        return (options, code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_launch_options()
+    {
+        var (o, code, _, err) = Parse("--scene", "Game", "--seed", "42", "--frames", "300", "--screenshot", "shot.png",
+            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(new LaunchOptions
+        {
+            Scene = "Game", Seed = 42UL, Frames = 300, Screenshot = "shot.png", Deterministic = true, NoAudio = true,
+            Settings = "s.json", DataDir = "data", Window = new WindowSize(720, 1280), Fullscreen = true,
+        }, o);
+    }
+
+    [Fact]
+    public void No_options_give_the_defaults()
+    {
+        var (o, code, _, _) = Parse();
+
+        Assert.Equal(0, code);
+        Assert.Equal(new LaunchOptions(), o);
+        Assert.Equal(new WindowSize(540, 960), o!.Window);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-5")]
+    [InlineData("--frames", "many")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "axb")]
+    [InlineData("--window", "540x960x2")]
+    [InlineData("--scene", "../secrets")]
+    [InlineData("--scene", "a/b")]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--frames")]
+    public void A_bad_option_or_value_prints_the_problem_and_the_usage_and_exits_2(params string[] args)
+    {
+        var (o, code, _, err) = Parse(args);
+
+        Assert.Null(o);
+        Assert.Equal(2, code);
+        Assert.Contains("jarbreak: ", err);
+        Assert.Contains("--window", err); // the usage follows the problem
+        Assert.Contains("--deterministic", err);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var (o, code, output, _) = Parse("--help");
+
+        Assert.Null(o);
+        Assert.Equal(0, code);
+        foreach (var name in new[] { "--scene", "--seed", "--frames", "--screenshot", "--deterministic", "--headless", "--no-audio", "--settings", "--data-dir", "--window", "--fullscreen" })
+            Assert.Contains(name, output);
+    }
+
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1080X1920", 1080, 1920)]
+    [InlineData(" 90x160 ", 90, 160)]
+    public void Window_sizes_are_read_as_width_by_height(string text, int w, int h)
+    {
+        Assert.Equal(new WindowSize(w, h), WindowSize.Parse(text, out string? problem));
+        Assert.Null(problem);
+    }
+
+    [Theory]
+    [InlineData("89x160")]
+    [InlineData("540x16385")]
+    [InlineData("+540x960")]
+    [InlineData("540 x 960")]
+    [InlineData("")]
+    public void Unusable_window_sizes_say_why(string text)
+    {
+        Assert.Null(WindowSize.Parse(text, out string? problem));
+        Assert.StartsWith("--window", problem);
+    }
+}
