@@ -17,7 +17,7 @@ public sealed class LauncherTests : IDisposable
     };
 
     [Fact]
-    public void The_demo_runs_headless_from_the_content_beside_the_program()
+    public void The_first_scene_runs_headless_from_the_content_beside_the_program()
     {
         long frames = 0;
         string? scene = null;
@@ -26,7 +26,7 @@ public sealed class LauncherTests : IDisposable
         int code = launcher.Run(Headless(90));
 
         Assert.Equal(0, code);
-        Assert.Equal("Demo", scene);
+        Assert.Equal(GamePaths.FirstScene(GamePaths.ContentFolder()), scene);
         Assert.Equal(90, frames);
         Assert.True(File.Exists(Path.Combine(work, "data", "debug.log")));
     }
@@ -93,7 +93,7 @@ public sealed class LauncherTests : IDisposable
             Finished = h => demo = h.Scene.Find("Demo")!.GetComponent<DemoController>(),
         };
 
-        Assert.Equal(0, launcher.Run(Headless(10)));
+        Assert.Equal(0, launcher.Run(Headless(10, "Demo")));
 
         Assert.Equal(1, demo!.Clicks);
         Assert.Equal("Clicks: 1", demo.Counter!.Text);
