@@ -73,18 +73,19 @@ internal sealed class ContentFileReader
         SceneObject obj;
         if (el.TryGetProperty("instance", out var inst))
         {
-            if (inst.ValueKind != JsonValueKind.String) { Problem(parentPath, "instance", "must be a template name."); return null; }
+            string where = InstancePath(el, parentPath);
+            if (inst.ValueKind != JsonValueKind.String) { Problem(where, "instance", "must be a template name."); return null; }
             try
             {
                 obj = TemplateCloner.Clone(library.GetTemplate(inst.GetString()!));
             }
             catch (SceneLoadException e)
             {
+                Problem(where, "instance", $"template '{inst.GetString()}' cannot be loaded.");
                 problems.AddRange(e.Problems);
                 return null;
             }
             if (el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) obj.Name = n.GetString()!;
-            if (el.TryGetProperty("set", out var overrides)) ReadOverrides(overrides, obj);
         }
         else
         {
@@ -97,6 +98,11 @@ internal sealed class ContentFileReader
         }
         parent?.AddChildDetached(obj);
         string path = obj.Path;
+        if (el.TryGetProperty("set", out var overrides))
+        {
+            if (el.TryGetProperty("instance", out _)) ReadOverrides(overrides, obj);
+            else Problem(path, "set", "only a copy of a template (\"instance\") takes \"set\".");
+        }
 
         foreach (var prop in el.EnumerateObject())
             if (!ObjectKeys.Contains(prop.Name)) Problem(path, prop.Name, $"unknown key (an object has {string.Join(", ", ObjectKeys)}).");
@@ -114,12 +120,12 @@ internal sealed class ContentFileReader
         if (el.TryGetProperty("position", out var pos) && ReadVector(pos, path, "position", 0) is { } p) obj.LocalPosition = p;
         if (el.TryGetProperty("rotation", out var rot))
         {
-            if (rot.ValueKind == JsonValueKind.Number && FieldReader.FiniteFloat(rot) is { } z) obj.LocalRotation = new Vector3(0, 0, z);
+            if (rot.ValueKind == JsonValueKind.Number) { if (ReadNumber(rot, path, "rotation") is { } z) obj.LocalRotation = new Vector3(0, 0, z); }
             else if (ReadVector(rot, path, "rotation", 0) is { } r) obj.LocalRotation = r;
         }
         if (el.TryGetProperty("scale", out var scale))
         {
-            if (scale.ValueKind == JsonValueKind.Number && FieldReader.FiniteFloat(scale) is { } s) obj.LocalScale = new Vector3(s, s, 1);
+            if (scale.ValueKind == JsonValueKind.Number) { if (ReadNumber(scale, path, "scale") is { } s) obj.LocalScale = new Vector3(s, s, 1); }
             else if (ReadVector(scale, path, "scale", 1) is { } sv) obj.LocalScale = sv;
         }
         if (el.TryGetProperty("components", out var comps))
@@ -139,16 +145,31 @@ internal sealed class ContentFileReader
     // (so a copy of a template can point at objects of the scene it is placed in).
     private void ReadOverrides(JsonElement el, SceneObject obj)
     {
-        if (el.ValueKind != JsonValueKind.Object) { Problem(obj.Name, "set", "must be an object of component classes."); return; }
+        if (el.ValueKind != JsonValueKind.Object) { Problem(obj.Path, "set", "must be an object of component classes."); return; }
         foreach (var prop in el.EnumerateObject())
         {
             Component? target = null;
             foreach (var c in obj.Components)
                 if (c.GetType().Name == prop.Name) { target = c; break; }
-            if (target is null) Problem(obj.Name, "set", $"the copy has no component {prop.Name}.");
-            else if (prop.Value.ValueKind != JsonValueKind.Object) Problem(obj.Name, "set." + prop.Name, "must be an object of fields.");
+            if (target is null) Problem(obj.Path, "set", $"the copy has no component {prop.Name}.");
+            else if (prop.Value.ValueKind != JsonValueKind.Object) Problem(obj.Path, "set." + prop.Name, "must be an object of fields.");
             else pending.Add((target, prop.Value));
         }
+    }
+
+    private float? ReadNumber(JsonElement el, string path, string key)
+    {
+        if (FieldReader.FiniteFloat(el) is { } f) return f;
+        Problem(path, key, $"must be a finite number, got {el.GetRawText()}.");
+        return null;
+    }
+
+    // Where an instance will sit, for messages about it before it exists.
+    private static string InstancePath(JsonElement el, string parentPath)
+    {
+        string name = el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()!
+            : el.TryGetProperty("instance", out var i) && i.ValueKind == JsonValueKind.String ? i.GetString()! : "?";
+        return parentPath.Length == 0 ? name : parentPath + "/" + name;
     }
 
     private Vector3? ReadVector(JsonElement el, string path, string key, float defaultZ)

@@ -38,15 +38,16 @@ public sealed partial class ContentLibrary
         MaxDepth = 64,
     };
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}\z")]
     private static partial Regex SceneNamePattern();
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{1,64}(/[A-Za-z0-9_-]{1,64}){0,8}$")]
+    [GeneratedRegex(@"^[A-Za-z0-9_-]{1,64}(/[A-Za-z0-9_-]{1,64}){0,8}\z")]
     private static partial Regex TemplateNamePattern();
 
-    public static bool IsValidSceneName(string name) => SceneNamePattern().IsMatch(name);
+    // "\z", not "$": "$" would let a name end in a line break.
+    public static bool IsValidSceneName(string? name) => name is not null && SceneNamePattern().IsMatch(name);
 
-    public static bool IsValidTemplateName(string name) => TemplateNamePattern().IsMatch(name);
+    public static bool IsValidTemplateName(string? name) => name is not null && TemplateNamePattern().IsMatch(name);
 
     public string SceneFile(string name)
     {
@@ -64,8 +65,13 @@ public sealed partial class ContentLibrary
     public IReadOnlyList<string> SceneNames() => ListNames(Path.Combine(Root, "scenes"), recursive: false);
 
     /// <summary>The templates in the content folder (or in one folder of it), by name.</summary>
-    public IReadOnlyList<string> TemplateNames(string folder = "") =>
-        ListNames(Path.Combine(Root, "templates", folder.Replace('/', Path.DirectorySeparatorChar)), recursive: true, prefix: folder.Trim('/'));
+    public IReadOnlyList<string> TemplateNames(string folder = "")
+    {
+        folder = folder.Trim('/');
+        if (folder.Length > 0 && !IsValidTemplateName(folder))
+            throw new SceneLoadException("templates/", $"'{folder}' is not a template folder name.");
+        return ListNames(Path.Combine(Root, "templates", folder.Replace('/', Path.DirectorySeparatorChar)), recursive: true, prefix: folder);
+    }
 
     private static IReadOnlyList<string> ListNames(string dir, bool recursive, string prefix = "")
     {

@@ -216,9 +216,11 @@ internal sealed class FieldReader
             try
             {
                 items.AddRange(library.GetTemplatesIn(folder.GetString()!));
+                if (items.Count == 0) return Fail("a folder of templates/ that holds templates", el);
             }
             catch (SceneLoadException e)
             {
+                Problem($"the templates of folder '{folder.GetString()}' cannot be loaded.");
                 problems.AddRange(e.Problems);
                 return Failed;
             }

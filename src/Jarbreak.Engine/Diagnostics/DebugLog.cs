@@ -12,6 +12,7 @@ public sealed class DebugLog : IDisposable
 {
     public const long DefaultCapBytes = 2 * 1024 * 1024;
     private const string CappedNotice = "[debug log capped: later lines dropped]";
+    private static readonly UTF8Encoding Utf8 = new(false);
     private readonly StreamWriter? writer;
     private readonly long capBytes;
     private readonly char[] buffer = new char[512];
@@ -25,7 +26,7 @@ public sealed class DebugLog : IDisposable
         this.capBytes = capBytes;
         if (path is null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), Utf8);
     }
 
     /// <summary>A log that drops every line (tests, benchmarks).</summary>
@@ -66,20 +67,35 @@ public sealed class DebugLog : IDisposable
         if (value.TryFormat(buffer.AsSpan(length), out int n, format, System.Globalization.CultureInfo.InvariantCulture)) length += n;
     }
 
+    /// <summary>A position as "(x, y, z)", two decimals unless a format is given.</summary>
+    internal void AppendVector(ReadOnlySpan<float> parts, string? format)
+    {
+        Append("(");
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (i > 0) Append(", ");
+            AppendFormatted(parts[i], format ?? "F2");
+        }
+        Append(")");
+    }
+
     private void EndLine()
     {
         LineCount++;
         if (writer is null || capped) return;
-        if (written + length + 1 > capBytes)
+        // The cap counts the bytes the file gets (UTF-8), not characters.
+        int bytes = Utf8.GetByteCount(buffer.AsSpan(0, length)) + 1;
+        if (written + bytes > capBytes)
         {
             capped = true;
-            writer.WriteLine(CappedNotice);
+            writer.Write(CappedNotice);
+            writer.Write('\n');
             writer.Flush();
             return;
         }
         writer.Write(buffer.AsSpan(0, length));
         writer.Write('\n');
-        written += length + 1;
+        written += bytes;
     }
 
     /// <summary>Pushes buffered lines to the file; the host calls it at the end of each frame.</summary>
@@ -108,4 +124,12 @@ public ref struct DebugLogLine
     public void AppendFormatted<T>(T value) where T : ISpanFormattable => log.AppendFormatted(value, null);
 
     public void AppendFormatted<T>(T value, string? format) where T : ISpanFormattable => log.AppendFormatted(value, format);
+
+    public void AppendFormatted(bool value) => log.Append(value ? "True" : "False");
+
+    public void AppendFormatted(System.Numerics.Vector2 value, string? format = null) =>
+        log.AppendVector([value.X, value.Y], format);
+
+    public void AppendFormatted(System.Numerics.Vector3 value, string? format = null) =>
+        log.AppendVector([value.X, value.Y, value.Z], format);
 }

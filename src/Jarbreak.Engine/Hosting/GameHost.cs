@@ -87,7 +87,7 @@ public sealed class GameHost : IDisposable
         Scene.Audio.StopAll(Audio);
         var scene = new Scene(this, definition.Name);
         Scene = scene;
-        foreach (var root in definition.Roots) scene.Add(root);
+        scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
         Settings.Save();

@@ -29,7 +29,7 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 
-    /// <summary>A disabled component gets no calls; a disabled renderer draws nothing.</summary>
+    /// <summary>A disabled component gets no calls (its Start waits until it is enabled); a disabled renderer draws nothing.</summary>
     public bool Enabled
     {
         get => enabled;
@@ -38,6 +38,7 @@ public abstract class Component
             if (enabled == value) return;
             enabled = value;
             OnEnabledChanged();
+            if (value && Owner?.Scene is { } scene) scene.OnComponentEnabled(this);
         }
     }
 

@@ -58,22 +58,28 @@ public sealed partial class Scene
         obj.CollectTree(removalTree);
         if (obj.Parent is not null) obj.DetachFromParent();
         else roots.Remove(obj);
-        foreach (var o in removalTree)
+        // An OnDestroy may add components or remove more objects: indexed loops over a private copy of the tree.
+        var tree = removalTree.ToArray();
+        foreach (var o in tree)
         {
             Routines.StopAllOf(o);
             Triggers.ForgetContactsOf(o);
-            foreach (var c in o.Components)
-                if (c.Awoken) c.OnDestroy();
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].Awoken) comps[i].OnDestroy();
         }
-        foreach (var o in removalTree)
+        foreach (var o in tree)
         {
             o.IsRemoved = true;
             o.RemovalPending = true;
             o.Scene = null;
         }
-        foreach (var o in removalTree)
-            foreach (var c in o.Components)
-                if (c is AudioSource source) Host.Audio.Stop(source);
+        foreach (var o in tree)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is AudioSource source) Host.Audio.Stop(source);
+        }
     }
 
     /// <summary>Takes every object out for a scene change, handing back the ones marked to survive.</summary>

@@ -104,6 +104,20 @@ public sealed partial class Scene
     /// <summary>Puts a detached tree into the scene (under a parent, or at the top level).</summary>
     public void Add(SceneObject obj, SceneObject? parent = null, bool keepWorldPosition = true)
     {
+        var tree = Admit(obj, parent, keepWorldPosition);
+        WakeTree(tree);
+    }
+
+    /// <summary>Puts several detached trees at the top level, waking them only once all are in (a scene load).</summary>
+    internal void AddRoots(IReadOnlyList<SceneObject> objects)
+    {
+        var trees = new SceneObject[objects.Count][];
+        for (int i = 0; i < objects.Count; i++) trees[i] = Admit(objects[i], null, keepWorldPosition: false);
+        for (int i = 0; i < trees.Length; i++) WakeTree(trees[i]);
+    }
+
+    private SceneObject[] Admit(SceneObject obj, SceneObject? parent, bool keepWorldPosition)
+    {
         if (obj.Scene is not null) throw new InvalidOperationException($"'{obj.Name}' is already in a scene.");
         if (obj.Parent is not null) throw new InvalidOperationException($"'{obj.Name}' must be a root of a detached tree.");
         if (parent is not null && parent.Scene != this) throw new InvalidOperationException($"Parent '{parent.Name}' is not in scene '{Name}'.");
@@ -112,15 +126,14 @@ public sealed partial class Scene
         obj.CollectTree(scratchTree);
         var tree = scratchTree.ToArray();
         foreach (var o in tree) o.Scene = this;
-        if (parent is null) roots.Add(obj);
-        else
-        {
-            roots.Add(obj);
-            obj.SetParent(parent, keepWorldPosition);
-        }
+        roots.Add(obj);
+        if (parent is not null) obj.SetParent(parent, keepWorldPosition);
         foreach (var o in tree)
-            foreach (var c in o.Components) Register(c);
-        WakeTree(tree);
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++) Register(comps[i]);
+        }
+        return tree;
     }
 
     internal void AddRoot(SceneObject o)
@@ -149,13 +162,14 @@ public sealed partial class Scene
         if (c is Camera camera) Render.RegisterCamera(camera);
     }
 
-    // Awake every shown component of the tree first, then queue them all for Start.
+    // Awake every shown component of the tree first, then queue them all for Start. An Awake may add
+    // components or hide objects, hence the indexed loops and the checks as we go.
     private void WakeTree(SceneObject[] tree)
     {
         foreach (var o in tree)
         {
-            if (!o.ActiveInHierarchy) continue;
-            foreach (var c in o.Components) Wake(c);
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count && o.ActiveInHierarchy; i++) Wake(comps[i]);
         }
     }
 
@@ -166,7 +180,7 @@ public sealed partial class Scene
             c.Awoken = true;
             c.Awake();
         }
-        if (!c.Started && !c.StartQueued)
+        if (!c.Started && !c.StartQueued && c.Enabled)
         {
             c.StartQueued = true;
             startQueue.Add(c);
@@ -178,13 +192,19 @@ public sealed partial class Scene
         if (active)
         {
             var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
+            for (int i = 0; i < comps.Count && o.ActiveInHierarchy; i++) Wake(comps[i]);
         }
         else
         {
             Routines.StopAllOf(o);
             Triggers.ForgetContactsOf(o);
         }
+    }
+
+    /// <summary>A component enabled for the first time on a shown object starts like a newly shown one.</summary>
+    internal void OnComponentEnabled(Component c)
+    {
+        if (c.Owner.ActiveInHierarchy) Wake(c);
     }
 
     /// <summary>Starts every component that is waiting, including those created by these starts.</summary>
@@ -194,7 +214,8 @@ public sealed partial class Scene
         {
             var c = startQueue[i];
             if (c.Started || c.Owner.RemovalPending || c.Owner.IsRemoved) continue;
-            if (!c.Owner.ActiveInHierarchy) { c.StartQueued = false; continue; }
+            // Hidden again, or disabled, before its turn: it is queued anew when shown or enabled.
+            if (!c.Owner.ActiveInHierarchy || !c.Enabled) { c.StartQueued = false; continue; }
             c.Started = true;
             c.StartQueued = false;
             c.Start();

@@ -57,13 +57,29 @@ public sealed partial class SceneObject
 
     public void Hide() => SetActive(false);
 
+    // The whole subtree changes first, then its objects hear of it (parents first): a component woken by
+    // the change already sees its shown children as shown.
     private void RefreshHierarchyFlag()
     {
         bool now = activeSelf && (Parent is null || Parent.hierarchyFlag);
         if (now == hierarchyFlag) return;
+        SetHierarchyFlag(now);
+        NotifyActivation(now);
+    }
+
+    private void SetHierarchyFlag(bool now)
+    {
         hierarchyFlag = now;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
+    }
+
+    private void NotifyActivation(bool now)
+    {
+        if (hierarchyFlag != now) return; // a callback has changed it back meanwhile
         Scene?.OnActivationChanged(this, now);
-        for (int i = 0; i < children.Count; i++) children[i].RefreshHierarchyFlag();
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].activeSelf) children[i].NotifyActivation(now);
     }
 
     /// <summary>Finds a direct child by exact name, shown or hidden; null when there is none.</summary>

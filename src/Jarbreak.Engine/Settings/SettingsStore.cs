@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Jarbreak.Engine;
 
@@ -18,14 +17,18 @@ public sealed class SettingsStore
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Action<string> warn;
     private double? dirtySince;
+    private bool saveFailing;
 
     /// <summary>Seconds a write may wait in memory before <see cref="Tick"/> saves it.</summary>
     public const double SaveDelaySeconds = 0.5;
 
-    private SettingsStore(string? path, Action<string>? warn)
+    private readonly TimeProvider clock;
+
+    private SettingsStore(string? path, Action<string>? warn, TimeProvider? clock)
     {
         FilePath = path;
         this.warn = warn ?? (_ => { });
+        this.clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>The file behind the store; null for a store that lives in memory only.</summary>
@@ -36,12 +39,15 @@ public sealed class SettingsStore
     /// <summary>Raised after every write, with the key and the new value (for traces).</summary>
     public event Action<string, double>? Written;
 
-    public static SettingsStore InMemory() => new(null, null);
+    public static SettingsStore InMemory() => new(null, null, null);
 
-    /// <summary>Opens (or starts) the store in a file; problems with the file are warned about, never thrown.</summary>
-    public static SettingsStore Open(string path, Action<string>? warn = null)
+    /// <summary>
+    /// Opens (or starts) the store in a file; problems with the file are warned about, never thrown.
+    /// <paramref name="clock"/> times the delayed saves (the real clock unless a test gives its own).
+    /// </summary>
+    public static SettingsStore Open(string path, Action<string>? warn = null, TimeProvider? clock = null)
     {
-        var store = new SettingsStore(Path.GetFullPath(path), warn);
+        var store = new SettingsStore(Path.GetFullPath(path), warn, clock);
         store.Load();
         return store;
     }
@@ -77,12 +83,14 @@ public sealed class SettingsStore
         if (ints.Remove(key) | floats.Remove(key)) MarkDirty();
     }
 
-    private void MarkDirty() => dirtySince ??= Environment.TickCount64 / 1000.0;
+    private double Now => clock.GetTimestamp() / (double)clock.TimestampFrequency;
+
+    private void MarkDirty() => dirtySince ??= Now;
 
     /// <summary>Saves when a write has waited <see cref="SaveDelaySeconds"/>; call once a frame.</summary>
     public void Tick()
     {
-        if (dirtySince is { } since && Environment.TickCount64 / 1000.0 - since >= SaveDelaySeconds) Save();
+        if (dirtySince is { } since && Now - since >= SaveDelaySeconds) Save();
     }
 
     /// <summary>Writes the file now if anything changed (or always, with <paramref name="force"/>).</summary>
@@ -104,9 +112,13 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            warn($"Could not save settings to {FilePath}: {e.Message}");
-            dirtySince = Environment.TickCount64 / 1000.0; // try again later
+            // Try again later, but say so only once: a read-only folder must not flood the log every half second.
+            if (!saveFailing) warn($"Could not save settings to {FilePath}: {e.Message}");
+            saveFailing = true;
+            dirtySince = Now;
+            return;
         }
+        saveFailing = false;
     }
 
     private void Serialize(Utf8JsonWriter w)
@@ -125,46 +137,62 @@ public sealed class SettingsStore
     private void Load()
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
-        JsonNode? root;
+        JsonDocument doc;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(FilePath));
-            if (root is not JsonObject) throw new JsonException("the top level is not an object");
+            doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             KeepAside(e.Message);
             return;
         }
-        ReadSection(root["ints"], "ints", isInt: true);
-        ReadSection(root["floats"], "floats", isInt: false);
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                KeepAside("the top level is not an object");
+                return;
+            }
+            // A key written twice by hand counts once, the later value winning, as the file reads.
+            foreach (var prop in doc.RootElement.EnumerateObject())
+            {
+                if (prop.Name == "ints") ReadSection(prop.Value, "ints", isInt: true);
+                else if (prop.Name == "floats") ReadSection(prop.Value, "floats", isInt: false);
+            }
+        }
     }
 
-    private void ReadSection(JsonNode? section, string name, bool isInt)
+    private void ReadSection(JsonElement section, string name, bool isInt)
     {
-        if (section is null) return;
-        if (section is not JsonObject obj)
+        if (section.ValueKind != JsonValueKind.Object)
         {
             warn($"Settings file {FilePath}: '{name}' is not an object; its keys fall back to their defaults.");
             return;
         }
-        foreach (var (key, node) in obj)
+        foreach (var prop in section.EnumerateObject())
         {
-            if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number)
+            var value = prop.Value;
+            if (value.ValueKind == JsonValueKind.Number)
             {
-                if (isInt && value.TryGetValue(out int i)) { ints[key] = i; continue; }
-                if (!isInt && value.TryGetValue(out double d) && float.IsFinite((float)d)) { floats[key] = (float)d; continue; }
+                if (isInt && value.TryGetInt32(out int i)) { ints[prop.Name] = i; continue; }
+                if (!isInt && value.TryGetDouble(out double d) && float.IsFinite((float)d)) { floats[prop.Name] = (float)d; continue; }
             }
-            warn($"Settings file {FilePath}: key '{key}' in '{name}' has a value of the wrong type ({node?.ToJsonString() ?? "null"}); it falls back to its default.");
+            if (isInt) ints.Remove(prop.Name); else floats.Remove(prop.Name);
+            warn($"Settings file {FilePath}: key '{prop.Name}' in '{name}' has a value of the wrong type ({Shorten(value.GetRawText())}); it falls back to its default.");
         }
     }
 
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
+
     private void KeepAside(string problem)
     {
-        string aside = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stem = FilePath + ".broken-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = stem;
+        for (int n = 2; File.Exists(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture); // never over an earlier one
         try
         {
-            File.Move(FilePath!, aside, overwrite: true);
+            File.Move(FilePath!, aside, overwrite: false);
             warn($"Settings file {FilePath} is broken ({problem}); it was kept as {aside} and the game starts from default settings.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

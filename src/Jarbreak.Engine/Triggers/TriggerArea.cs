@@ -17,6 +17,17 @@ public abstract class TriggerArea : Component
     /// <summary>Whether some component of this area's object handles contacts.</summary>
     internal bool IsListener { get; set; }
 
+    /// <summary>This area's place in its scene's list of areas.</summary>
+    internal int Index { get; set; }
+
+    // A copy is registered afresh when it enters a scene.
+    internal override void OnCloned()
+    {
+        Id = 0;
+        IsListener = false;
+        Index = 0;
+    }
+
     internal abstract TriggerShape WorldShape();
 
     protected Vector2 WorldCentre()

@@ -23,6 +23,7 @@ public sealed class TriggerSystem
     {
         area.Id = nextId++;
         area.IsListener = ObjectListens(area.Owner);
+        area.Index = areas.Count;
         areas.Add(area);
         if (area.IsListener) listeners.Add(area);
     }
@@ -30,8 +31,9 @@ public sealed class TriggerSystem
     /// <summary>A contact handler added to an object later makes its areas listen.</summary>
     internal void RefreshListeners(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c is TriggerArea t && !t.IsListener && t.Id != 0)
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is TriggerArea t && !t.IsListener && t.Id != 0)
             {
                 t.IsListener = true;
                 listeners.Add(t);
@@ -40,8 +42,9 @@ public sealed class TriggerSystem
 
     private static bool ObjectListens(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (ComponentTypeInfo.For(c.GetType()).HasTriggerEnter) return true;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (ComponentTypeInfo.For(comps[i].GetType()).HasTriggerEnter) return true;
         return false;
     }
 
@@ -49,19 +52,21 @@ public sealed class TriggerSystem
     {
         areas.RemoveAll(static a => a.Owner.IsRemoved);
         listeners.RemoveAll(static a => a.Owner.IsRemoved);
+        for (int i = 0; i < areas.Count; i++) areas[i].Index = i;
     }
 
     internal void ForgetContactsOf(SceneObject obj)
     {
         if (touching.Count == 0) return;
         scratchKeys.Clear();
-        foreach (var area in obj.Components)
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (area is not TriggerArea t) continue;
+            if (comps[i] is not TriggerArea t) continue;
             foreach (long key in touching)
                 if ((int)(key >> 32) == t.Id || (int)key == t.Id) scratchKeys.Add(key);
         }
-        foreach (long key in scratchKeys) touching.Remove(key);
+        for (int i = 0; i < scratchKeys.Count; i++) touching.Remove(scratchKeys[i]);
     }
 
     internal void Step()
@@ -83,20 +88,27 @@ public sealed class TriggerSystem
         for (int li = 0; li < listeners.Count; li++)
         {
             var l = listeners[li];
-            int lIndex = areas.IndexOf(l);
-            if (lIndex < 0) continue;
+            int lIndex = l.Index;
+            var lOwner = l.Owner;
+            if (!live[lIndex])
+            {
+                // A hidden or disabled listener touches nothing: it overlaps anew once it is back.
+                if (touching.Count > 0)
+                    for (int i = 0; i < areas.Count; i++) touching.Remove(Key(l.Id, areas[i].Id));
+                continue;
+            }
+            var lShape = shapes[lIndex];
             for (int i = 0; i < areas.Count; i++)
             {
                 var other = areas[i];
-                if (ReferenceEquals(other.Owner, l.Owner)) continue;
+                if (ReferenceEquals(other.Owner, lOwner)) continue;
                 if (other.IsListener && other.Id < l.Id) continue; // that pair is tested from the other side
-                long key = Key(l.Id, other.Id);
-                bool overlap = live[lIndex] && live[i] && TriggerShape.Overlap(shapes[lIndex], shapes[i]);
+                bool overlap = live[i] && TriggerShape.Overlap(lShape, shapes[i]);
                 if (overlap)
                 {
-                    if (touching.Add(key)) began.Add((l, other));
+                    if (touching.Add(Key(l.Id, other.Id))) began.Add((l, other));
                 }
-                else touching.Remove(key);
+                else if (touching.Count > 0) touching.Remove(Key(l.Id, other.Id));
             }
         }
 
