@@ -37,8 +37,36 @@ public sealed class GameTime
     /// <summary>Fixed steps run since the application started.</summary>
     public long FixedStepCount { get; internal set; }
 
-    /// <summary>Seconds of one fixed step; an engine setting (default 60 steps a second).</summary>
-    public float FixedDeltaTime { get; set; } = 1f / 60f;
+    private double fixedStepSeconds = 1.0 / 60;
+
+    /// <summary>Fixed steps per second of game time; an engine setting (default 60).</summary>
+    public double FixedStepRate
+    {
+        get => 1.0 / fixedStepSeconds;
+        set
+        {
+            if (!double.IsFinite(value) || value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed-step rate must be a positive number.");
+            fixedStepSeconds = 1.0 / value;
+        }
+    }
+
+    /// <summary>
+    /// Seconds of one fixed step (default 1/60). A float cannot hold 1/60 exactly, and the accumulator must not
+    /// lose a step to the difference, so a value this close to a whole rate is taken as exactly that rate.
+    /// </summary>
+    public float FixedDeltaTime
+    {
+        get => (float)fixedStepSeconds;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A fixed step lasts a positive time.");
+            double rate = 1.0 / value, whole = Math.Round(rate);
+            fixedStepSeconds = Math.Abs(rate - whole) < 1e-3 * whole ? 1.0 / whole : value;
+        }
+    }
+
+    /// <summary>The fixed step in double precision, for the accumulator.</summary>
+    internal double FixedStepSeconds => fixedStepSeconds;
 
     /// <summary>At most this many fixed steps run in one frame; after a stall the rest is dropped.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;

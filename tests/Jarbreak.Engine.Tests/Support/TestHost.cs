@@ -6,10 +6,11 @@ namespace Jarbreak.Engine.Tests;
 /// <summary>A fresh deterministic host with an empty scene, stepped at 1/60 s per frame.</summary>
 public sealed class TestHost : IDisposable
 {
-    public TestHost(ulong seed = 1, string? content = null)
+    public TestHost(ulong seed = 1, string? content = null, Action<HostOptions>? configure = null)
     {
         var options = new HostOptions { Deterministic = true, Seed = seed, ContentFolder = content, Audio = Audio, Warn = Warnings.Add };
         options.ComponentAssemblies.Add(typeof(TestHost).Assembly);
+        configure?.Invoke(options);
         Host = new GameHost(options);
         Host.EnterEmpty();
     }
