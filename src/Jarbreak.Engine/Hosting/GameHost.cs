@@ -125,7 +125,7 @@ public sealed class GameHost : IDisposable
 
         scene.StartPending();
         accumulator += scaled;
-        double step = Time.FixedDeltaTime;
+        double step = Time.FixedStepSeconds;
         int steps = 0;
         while (step > 0 && accumulator + FixedEpsilon >= step)
         {
