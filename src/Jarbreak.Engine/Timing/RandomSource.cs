@@ -41,18 +41,27 @@ public sealed class RandomSource
     }
 
     /// <summary>A float drawn from [min, max]; either end may come up.</summary>
-    public float Range(float min, float max)
-    {
-        float t = (NextUInt() >> 8) / (float)((1 << 24) - 1);
-        return min + (max - min) * t;
-    }
+    public float Range(float min, float max) => FloatFromBits(NextUInt(), min, max);
 
     /// <summary>An integer drawn from [min, max); never max; equal bounds (or max below min) give min.</summary>
-    public int Range(int min, int max)
+    public int Range(int min, int max) => max <= min ? min : IntFromBits(NextUInt(), min, max);
+
+    // 24 bits over 2^24 - 1 steps, so both 0 and 1 are reachable; the result is clamped into the range
+    // because min + (max - min) * 1 can round past max.
+    internal static float FloatFromBits(uint bits, float min, float max)
     {
-        if (max <= min) return min;
+        if (min == max) return min;
+        float t = (bits >> 8) / (float)((1 << 24) - 1);
+        float v = min + (max - min) * t;
+        float lo = MathF.Min(min, max), hi = MathF.Max(min, max);
+        return Math.Clamp(v, lo, hi);
+    }
+
+    // Multiply-shift maps 32 bits onto [0, span): the top is never reached.
+    internal static int IntFromBits(uint bits, int min, int max)
+    {
         ulong span = (ulong)((long)max - min);
-        return (int)(min + (long)((NextUInt() * span) >> 32));
+        return (int)(min + (long)((bits * span) >> 32));
     }
 
     /// <summary>A fraction in [0, 1).</summary>
