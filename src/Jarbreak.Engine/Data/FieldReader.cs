@@ -185,16 +185,40 @@ internal sealed class FieldReader
         return Fail("{\"ref\": \"path\"} or {\"template\": \"name\"}", el);
     }
 
+    // "Top/Child" starts at the file's top level; ".", "./Child" and "../Sibling" start at the component's own
+    // object, and ".." above a top-level object is the file's top level (so top-level objects reach each other).
     private SceneObject? ResolvePath(string path)
     {
-        var self = current.Owner;
-        if (path == ".") return self;
-        if (path.StartsWith("./", StringComparison.Ordinal)) return self.FindPath(path[2..]);
-        if (path.StartsWith("../", StringComparison.Ordinal)) return self.FindPath(path);
-        int slash = path.IndexOf('/');
-        string top = slash < 0 ? path : path[..slash];
+        var parts = path.Split('/');
+        SceneObject? at = null;
+        bool atTop = true;
+        if (parts[0] is "." or "..")
+        {
+            at = current.Owner;
+            atTop = false;
+        }
+        foreach (var part in parts)
+        {
+            if (part.Length == 0) return null;
+            if (part == ".") continue;
+            if (part == "..")
+            {
+                if (atTop) return null;
+                at = at!.Parent;
+                atTop = at is null;
+                continue;
+            }
+            at = atTop ? TopLevel(part) : at!.FindChild(part);
+            atTop = false;
+            if (at is null) return null;
+        }
+        return atTop ? null : at;
+    }
+
+    private SceneObject? TopLevel(string name)
+    {
         foreach (var root in fileRoots)
-            if (root.Name == top) return slash < 0 ? root : root.FindPath(path[(slash + 1)..]);
+            if (root.Name == name) return root;
         return null;
     }
 
