@@ -87,3 +87,34 @@ public sealed class AnalyticsConfigurationTests : IDisposable
         Assert.Contains("other users", Assert.Single(warnings));
     }
 }
+
+public sealed class AnalyticsSetupTests : IDisposable
+{
+    private readonly AnalyticsFixture fx = new();
+
+    public void Dispose() => fx.Dispose();
+
+    [Fact]
+    public void The_host_gets_the_client_and_the_keys_of_the_file_beside_the_settings()
+    {
+        string config = Path.Combine(fx.DataFolder, AnalyticsConfiguration.FileName);
+        File.WriteAllText(config, $$"""{"analyticsAppKey": "{{AnalyticsFixture.AppKey}}", "analyticsSecretKey": "{{AnalyticsFixture.Secret}}"}""");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(config, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        string data = Path.Combine(fx.DataFolder, "data");
+        var options = new HostOptions();
+
+        var client = AnalyticsSetup.Configure(options, data, Path.Combine(fx.DataFolder, "settings.json"), fx.Warnings.Enqueue, _ => null);
+        using (var host = new GameHost(options))
+        {
+            Assert.Same(client, host.Analytics);
+            host.Analytics.Initialize(host.Options.AnalyticsKeys.AppKey, host.Options.AnalyticsKeys.SecretKey);
+            host.Analytics.CustomEvent("GameEndWon");
+        }
+
+        Assert.Equal(AnalyticsFixture.AppKey, options.AnalyticsKeys.AppKey);
+        Assert.Single(File.ReadAllLines(Path.Combine(data, "analytics-events.jsonl")));
+        Assert.Empty(fx.Warnings);
+        client.CustomEvent("after exit"); // the host disposed the client: nothing more is written
+        Assert.Single(File.ReadAllLines(Path.Combine(data, "analytics-events.jsonl")));
+    }
+}
