@@ -95,6 +95,10 @@ public sealed class Launcher
         };
         options.ComponentAssemblies.Add(typeof(Jarbreak.Game.GameOver).Assembly);
         options.ComponentAssemblies.Add(typeof(Launcher).Assembly);
+        // Our analytics client: events in the data folder, keys and collector from the environment or analytics.json
+        // beside the settings. The host disposes it at exit, which gives its sender a short grace time to flush.
+        var warnings = TextWriter.Synchronized(error); // the sender warns from its own thread
+        AnalyticsSetup.Configure(options, dataDir, settingsFile, m => warnings.WriteLine("jarbreak: " + m));
         return options;
     }
 
