@@ -1,0 +1,163 @@
+using Jarbreak.Engine;
+
+namespace Jarbreak.Game;
+
+/// <summary>
+/// The head's contact rules: what a touched object does, by its tag and the flytrap's state. The rules are
+/// tried in a fixed order and a touched object bears one tag, so at most one acts on a contact. An object a
+/// rule has used up is tagged "Marked" and ignored from then on, so it counts once however often it is touched.
+/// </summary>
+public sealed partial class FlytrapController
+{
+    // A patrol enemy's zone counts as bitten, or the enemy as reaching the head, while the head is below this
+    // height above it; a bite this far below the zone or more lets the head go on with its motion.
+    private const float PatrolReachAbove = 0.9f;
+    private const float PatrolBiteTurnBack = 0.5f;
+
+    /// <summary>A trigger of the head has touched <paramref name="HitObject"/>.</summary>
+    public void HeadCollidedWithObject(SceneObject head, SceneObject HitObject)
+    {
+        // In the jar the plant is out of reach of everything.
+        if (HitObject.CompareTag(Tags.Marked) || CurrentState == -1) return;
+        string tag = HitObject.Tag;
+        bool moving = CurrentState is 1 or 2 or 3;
+
+        if (tag == Tags.FinalPlatform) FindComponent<GameOver>(Names.LevelSetup)?.FinishGameWin();
+        else if (tag is Tags.Platform or Tags.PlatformPipe or Tags.PlatformLeaves) { if (CurrentState == 1) Grab(head, HitObject); }
+        else if (tag is Tags.Zapper or Tags.ZapperMoving) TouchZapper(head, HitObject);
+        else if (tag == Tags.PatrolTrigger) AlarmPatrolEnemy(HitObject);
+        else if (tag == Tags.PatrolEnemyExtraSpace) { if (moving) BitePatrolEnemy(head, HitObject); }
+        else if (tag == Tags.PatrolEnemy) { if (!moving) MeetPatrolEnemy(head, HitObject); }
+        else if (tag == Tags.Fly) EatBug(HitObject);
+        else if (tag == Tags.Slime) SinkIntoSlime(HitObject);
+        else if (tag == Tags.Magnet) { if (moving) PickUpMagnet(HitObject); }
+        else if (tag == Tags.Shield) { if (moving) PickUpShield(HitObject); }
+    }
+
+    /// <summary>Eats a fly; unless the magnet is on or the body is being pulled, the head turns back with it.</summary>
+    public void EatBug(SceneObject HitObject)
+    {
+        if (CurrentState == 5 || CurrentState < 0) return;
+        PlaySound("EatObject");
+        var magnet = FlytrapHierarchy.Part(Root, Names.Limbs, Names.Body, Names.Halos, Names.MagnetAnimation).GetComponent<SpriteRenderer>();
+        bool magnetShowing = magnet is not null && magnet.Enabled;
+        if (!magnetShowing && CurrentState != 3)
+        {
+            CurrentState = 2;
+            Mark(HitObject);
+            Sprites.CloseHead(getHead());
+            RetractHead();
+        }
+        FindComponent<ScoreHandler>(Names.Score)?.AteFly(HitObject.Position);
+        HitObject.Hide();
+    }
+
+    private void Grab(SceneObject head, SceneObject platform)
+    {
+        if (platform.CompareTag(Tags.PlatformPipe)) PlaySound("Pipes");
+        else if (platform.CompareTag(Tags.PlatformLeaves)) PlaySound("Leaves");
+        CurrentState = 3;
+        var sprites = Sprites;
+        sprites.CloseHead(head);
+        sprites.EnableFlyThroughAir();
+        var tweener = Tweener;
+        tweener.StopHeadTween(head);
+        // Not marked: the same surface can be grabbed again on a later launch.
+        tmp_HitObject = platform;
+        tweener.PullBody(getBody(), getPositionAbovePlatform(platform));
+    }
+
+    private void TouchZapper(SceneObject head, SceneObject zapper)
+    {
+        var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
+        if (powerups is not null && powerups.isShieldActive)
+        {
+            Mark(zapper);
+            zapper.Hide();
+            powerups.isShieldActive = false;
+            hideShieldAura();
+            return;
+        }
+        if (zapper.CompareTag(Tags.ZapperMoving)) FindInSelfOrParents<ZapperHandlerMoving>(zapper)?.StopTween();
+        Mark(zapper);
+        CurrentState = 5;
+        Tweener.StopHeadTween(head);
+        Sprites.StartShock();
+        PlaySound("Zap");
+    }
+
+    private static void AlarmPatrolEnemy(SceneObject zone)
+    {
+        Mark(zone);
+        zone.Parent?.FindChild(Names.Enemy)?.GetComponent<PatrolEnemySpriteHandler>()?.BecomeAngry();
+    }
+
+    private void BitePatrolEnemy(SceneObject head, SceneObject zone)
+    {
+        float y = zone.Position.Y;
+        float headY = head.Position.Y;
+        if (!(headY < y + PatrolReachAbove)) return;
+        Mark(zone);
+        if (headY > y - PatrolBiteTurnBack) RetractHead();
+        PlaySound("EatObject");
+        FindComponent<ScoreHandler>(Names.Score)?.AtePatrolEnemy(zone.Position);
+        zone.Parent?.Hide();
+        Sprites.CloseHead(head);
+    }
+
+    // Reached only at rest, at the start or after the end: a moving head is out of the enemy's reach.
+    private void MeetPatrolEnemy(SceneObject head, SceneObject enemy)
+    {
+        var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
+        if (powerups is not null && powerups.isShieldActive)
+        {
+            Mark(enemy);
+            enemy.Hide();
+            powerups.isShieldActive = false;
+            hideShieldAura();
+            return;
+        }
+        if (!(head.Position.Y < enemy.Position.Y + PatrolReachAbove)) return;
+        Mark(enemy);
+        PlaySound("PatrolKill");
+        var sprites = Sprites;
+        Root.Hide();
+        sprites.ThrowFlytrap();
+        FlytrapDied();
+        enemy.Hide();
+    }
+
+    // The head's motion goes on; its completion finds state 5 and does nothing.
+    private void SinkIntoSlime(SceneObject slime)
+    {
+        PlaySound("EatObject");
+        PlaySound("MeltFlytrap");
+        Sprites.MeltFlytrap();
+        FindInSelfOrParents<SlimeHandler>(slime)?.HitFlytrap();
+        CurrentState = 5;
+    }
+
+    private void PickUpMagnet(SceneObject pickUp)
+    {
+        FindComponent<PowerupHandlerClean>(Names.AdjustableVariables)?.activateMagnet();
+        pickUp.Hide();
+        showMagnetAura();
+    }
+
+    private void PickUpShield(SceneObject pickUp)
+    {
+        FindComponent<PowerupHandlerClean>(Names.AdjustableVariables)?.activateShield();
+        pickUp.Hide();
+        showShieldAura();
+    }
+
+    private static void Mark(SceneObject touched) => touched.Tag = Tags.Marked;
+
+    // A creature's trigger area may sit on a child of the object that carries its behaviour.
+    private static T? FindInSelfOrParents<T>(SceneObject o) where T : class
+    {
+        for (var x = o; x is not null; x = x.Parent)
+            if (x.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+}

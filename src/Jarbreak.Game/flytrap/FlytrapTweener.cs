@@ -1,0 +1,84 @@
+using System.Numerics;
+using Jarbreak.Engine;
+
+namespace Jarbreak.Game;
+
+/// <summary>
+/// Moves the flytrap's head and body, on "[Scripts]" beside <see cref="FlytrapController"/>. Each motion is one
+/// position tween with no delay, so it replaces whatever motion still runs on the same part, and a replaced
+/// motion never reports. Durations come from the 2D distance and the speeds on "[Adjustable Variables]",
+/// read when the motion starts; the completions go to the controller, whose state decides what follows.
+/// </summary>
+public sealed class FlytrapTweener : Component
+{
+    // The return is a little slower per unit of distance than the retract speed alone says.
+    private const float RetractSlowdown = 1.2f;
+
+    // A hold keeps a part still for this long unless a motion replaces it first.
+    private const float HoldSeconds = 1f;
+
+    private FlytrapAdjustableVariables? Speeds => FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables);
+
+    private FlytrapController? Controller => GetComponent<FlytrapController>();
+
+    /// <summary>Turns the head towards <paramref name="Pos"/> and shoots it there.</summary>
+    public void LaunchHead(SceneObject head, Vector3 Pos)
+    {
+        LookAtPos(head, Pos);
+        float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.launchSpeed ?? 0);
+        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: LaunchTweenStarted, onComplete: LaunchTweenEnded);
+    }
+
+    /// <summary>Brings the head back to <paramref name="Pos"/>; it keeps the rotation it had.</summary>
+    public void RetractHead(SceneObject head, Vector3 Pos)
+    {
+        float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.retractSpeed ?? 0) * RetractSlowdown;
+        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: RetractTweenStarted, onComplete: RetractTweenEnded);
+    }
+
+    /// <summary>Turns the body towards its place on a platform and pulls it there at an even pace.</summary>
+    public void PullBody(SceneObject body, Vector3 Pos)
+    {
+        LookAtPos(body, Pos);
+        float duration = GetTimeUsingMagnitude(body.Position, Pos) * (Speeds?.pullBodySpeed ?? 0);
+        Tweens.MoveTo(body, Pos, duration, Ease.Linear, onStart: PullTweenStarted, onComplete: PullTweenEnded);
+    }
+
+    /// <summary>Stops the head's motion where it is, without its completion.</summary>
+    public void StopHeadTween(SceneObject head) => Hold(head);
+
+    /// <summary>Stops the body's motion where it is, without its completion.</summary>
+    public void StopBodyTween(SceneObject body) => Hold(body);
+
+    private void Hold(SceneObject part) => Tweens.MoveTo(part, part.Position, HoldSeconds, Ease.InOutStrong);
+
+    /// <summary>Turns the object in the plane of the screen so that its own up direction points at <paramref name="endPos"/>.</summary>
+    private static void LookAtPos(SceneObject c, Vector3 endPos)
+    {
+        var p = c.Position;
+        float dx = endPos.X - p.X, dy = endPos.Y - p.Y;
+        float a = dx == 0 && dy == 0 ? 0 : MathF.Atan2(dy, dx) * (180f / MathF.PI);
+        c.Rotation = new Vector3(0, 0, a - 90f);
+    }
+
+    /// <summary>The distance in x and y only: z never enters a duration.</summary>
+    private static float GetTimeUsingMagnitude(Vector3 startPos, Vector3 endPos) =>
+        Vector2.Distance(new Vector2(startPos.X, startPos.Y), new Vector2(endPos.X, endPos.Y));
+
+    private void LaunchTweenStarted() { }
+
+    // A launch that ends after a bite or a death must not start a return.
+    private void LaunchTweenEnded()
+    {
+        var controller = Controller;
+        if (controller is not null && controller.CurrentState == 1) controller.RetractHead();
+    }
+
+    private void RetractTweenStarted() { }
+
+    private void RetractTweenEnded() => Controller?.HeadReturnedToBody();
+
+    private void PullTweenStarted() { }
+
+    private void PullTweenEnded() => Controller?.BodyPulled();
+}
