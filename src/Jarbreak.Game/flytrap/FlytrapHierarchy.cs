@@ -26,6 +26,7 @@ public static class FlytrapHierarchy
         (Names.Limbs + "/" + Names.Body + "/" + Names.BodyWait, new[] { typeof(SpriteRenderer) }),
         (Names.Limbs + "/" + Names.Body + "/" + Names.BodyFlyThroughAir, new[] { typeof(SpriteRenderer) }),
         (Names.Limbs + "/" + Names.Body + "/" + Names.StalkPosition, Type.EmptyTypes),
+        (Names.Limbs + "/" + Names.Body + "/" + Names.Halos, Type.EmptyTypes),
         (Names.Limbs + "/" + Names.Body + "/" + Names.Halos + "/" + Names.MagnetAnimation, new[] { typeof(SpriteRenderer) }),
         (Names.Limbs + "/" + Names.Body + "/" + Names.Halos + "/" + Names.ShieldAnimation, new[] { typeof(SpriteRenderer) }),
     };

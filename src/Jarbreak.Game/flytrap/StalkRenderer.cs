@@ -29,6 +29,10 @@ public sealed class StalkRenderer : Component
     private float segmentWidth;
     private float distanceToSpot;
 
+    internal float SegmentWidth => segmentWidth;
+
+    internal float DistanceToSpot => distanceToSpot;
+
     protected override void Awake()
     {
         if (pointCount < 1) throw new InvalidOperationException($"{Owner.Path}: the stalk needs at least 1 point, not {pointCount}.");

@@ -65,6 +65,8 @@ public sealed partial class SoundHandler : Component
     // The element of the last random pick from an array; kept for the record only.
     private int index;
 
+    internal int LastPickIndex => index;
+
     protected override void Start()
     {
         audioSrc = GetComponent<AudioSource>();

@@ -152,10 +152,11 @@ public sealed class FlytrapRig : IDisposable
         return surface;
     }
 
-    /// <summary>A tagged object with a small round trigger area.</summary>
-    public SceneObject Thing(string tag, Vector2 at, SceneObject? parent = null, params Component[] components)
+    /// <summary>A tagged object with a small round trigger area (or none, for contacts handed over by the test alone).</summary>
+    public SceneObject Thing(string tag, Vector2 at, SceneObject? parent = null, bool withTrigger = true, params Component[] components)
     {
-        var o = T.Add(tag, new Vector3(at, 0), parent, components.Append(new CircleTrigger { Radius = 0.2f }).ToArray());
+        var all = withTrigger ? components.Append(new CircleTrigger { Radius = 0.2f }).ToArray() : components;
+        var o = T.Add(tag, new Vector3(at, 0), parent, all);
         o.Tag = tag;
         return o;
     }
