@@ -121,6 +121,7 @@ public class ClimbingCycleTests
         rig.T.RunFrames(30);
         Assert.Equal(FlytrapRig.RestPoint, rig.Head.Position);
         Assert.Equal(0, rig.State);
+        Assert.True(rig.Jar.Owner.Position.X < -0.5f, "the jar is on its way out"); // towards "JarMidPos" at x = -2
 
         rig.Tap(3, 1.5f);
         rig.T.RunFrames(1);

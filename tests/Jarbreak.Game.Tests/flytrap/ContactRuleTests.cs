@@ -36,7 +36,8 @@ public class ContactRuleTests
         if (tag is Tags.PatrolTrigger or Tags.PatrolEnemyExtraSpace)
         {
             var patrol = rig.T.Add("PatrolEnemy", new Vector3(at, 0));
-            rig.T.Add(Names.Enemy, parent: patrol, components: new PatrolEnemySpriteHandler());
+            rig.T.Add(Names.Enemy, parent: patrol, components: new Component[] { new PatrolEnemyMovement(), new PatrolEnemySpriteHandler { jumpHeight = 0.5f } });
+            rig.T.RunFrames(1); // the enemy starts patrolling
             return rig.Thing(tag, Vector2.Zero, patrol, withTrigger: false);
         }
         if (tag == Tags.ZapperMoving) return rig.Thing(tag, at, null, false, new ZapperHandlerMoving());
@@ -102,9 +103,7 @@ public class ContactRuleTests
     [InlineData(Tags.Platform, 2)]
     [InlineData(Tags.PlatformPipe, 3)]
     [InlineData(Tags.PlatformLeaves, 5)]
-    [InlineData(Tags.FinalPlatform, 1)]
-    [InlineData(Tags.FinalPlatform, 0)]
-    public void Only_a_head_flying_out_grabs_and_the_final_platform_is_never_grabbed(string tag, int state)
+    public void Only_a_head_flying_out_grabs(string tag, int state)
     {
         using var rig = new FlytrapRig(state);
         var bodyAt = rig.Body.Position;
@@ -113,6 +112,27 @@ public class ContactRuleTests
         Assert.Equal(state, rig.State);
         Assert.Equal(bodyAt, rig.Body.Position);
         Assert.Equal(0, rig.PlaysOfAny("Pipes0", "Pipes1", "Pipes2", "Leaves0", "Leaves1"));
+    }
+
+    [Theory]
+    [InlineData(-2)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_final_platform_wins_in_every_state_but_the_jar_and_is_not_grabbed(int state)
+    {
+        using var rig = new FlytrapRig(state);
+        var bodyAt = rig.Body.Position;
+        var final = Touchable(rig, Tags.FinalPlatform);
+        rig.Touch(final);
+        Assert.True(rig.GameOver.HasEnded);
+        Assert.True(rig.GameOver.Won);
+        Assert.Equal(5, rig.State); // the game end puts the flytrap in its dead state
+        Assert.Equal(Tags.FinalPlatform, final.Tag);
+        rig.T.RunFrames(20);
+        Assert.Equal(bodyAt, rig.Body.Position);
     }
 
     [Theory]
@@ -131,11 +151,34 @@ public class ContactRuleTests
         Assert.True(zapper.ActiveSelf); // the zapper itself stays
         Assert.Equal(1, rig.Plays("Zap"));
         Assert.Equal(Material.Shock, rig.IdleBody.Material);
+        Assert.False(rig.GameOver.HasEnded); // not before the shock has run its course
         rig.T.RunSeconds(0.7);
         Assert.All(rig.PlantSprites, s => Assert.Equal(Color.Black, s.Color));
+        Assert.True(rig.GameOver.HasEnded);
+        Assert.False(rig.GameOver.Won);
 
         rig.Touch(zapper); // the zapper that killed it, again
         Assert.Equal(1, rig.Plays("Zap"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_moving_zapper_that_shocks_the_flytrap_stops_where_it_is(bool shieldOn)
+    {
+        using var rig = new FlytrapRig();
+        var from = rig.T.Add("From", new Vector3(0, 1.5f, 0));
+        var to = rig.T.Add("To", new Vector3(6, 1.5f, 0));
+        var zapper = rig.Thing(Tags.ZapperMoving, new Vector2(0, 1.5f), null, false,
+            new ZapperHandlerMoving { path = new List<SceneObject> { from, to }, moveSpeed = 1, growthSpeed = 0.5f, growthMultiplier = 1.2f });
+        rig.Powerups.isShieldActive = shieldOn;
+        rig.T.RunFrames(15);
+        var touchedAt = zapper.Position;
+        Assert.True(touchedAt.X > 0.5f); // on its way
+        rig.Touch(zapper);
+        rig.T.RunFrames(30);
+        if (shieldOn) Assert.False(zapper.ActiveSelf); // absorbed: gone, wherever it was going
+        else Assert.Equal(touchedAt, zapper.Position);
     }
 
     [Theory]
@@ -172,10 +215,12 @@ public class ContactRuleTests
     {
         using var rig = new FlytrapRig(state);
         var zone = Touchable(rig, Tags.PatrolTrigger);
+        var movement = zone.Parent!.FindChild(Names.Enemy)!.GetComponent<PatrolEnemyMovement>()!;
         rig.Touch(zone);
         Assert.Equal(Tags.Marked, zone.Tag);
         Assert.Equal(state, rig.State);
         Assert.True(zone.Parent!.ActiveSelf);
+        Assert.Equal(PatrolEnemyMovement.TurningAngry, movement.targetState); // its "Enemy" was made angry
     }
 
     public enum Bite { None, EatenHeadGoesOn, EatenHeadTurnsBack }
@@ -211,6 +256,7 @@ public class ContactRuleTests
         Assert.Equal(1, rig.Plays("EatObject"));
         Assert.True(rig.MouthClosed.Enabled);
         Assert.Equal(expected == Bite.EatenHeadTurnsBack ? 2 : state, rig.State);
+        Assert.Equal(1, rig.Score.patrolEnemiesEaten);
     }
 
     [Theory]
@@ -242,6 +288,8 @@ public class ContactRuleTests
         Assert.False(enemy.ActiveSelf);
         Assert.False(rig.Root.ActiveSelf);
         Assert.Equal(1, rig.Plays("PatrolKill"));
+        Assert.True(rig.GameOver.HasEnded);
+        Assert.Equal(5, rig.State);
         Assert.NotNull(fake);
         Assert.Null(fake!.Parent);
         Assert.True(fake.GetComponent<SpriteRenderer>()!.FlipX);
@@ -264,6 +312,7 @@ public class ContactRuleTests
         Assert.Equal(headTurnsBack ? 2 : state, rig.State);
         Assert.Equal(headTurnsBack ? Tags.Marked : Tags.Fly, fly.Tag);
         Assert.Equal(headTurnsBack, rig.MouthClosed.Enabled);
+        Assert.Equal(1, rig.Score.fliesEaten);
         if (state == 0)
         {
             rig.T.RunFrames(1);
@@ -282,6 +331,7 @@ public class ContactRuleTests
         Assert.True(fly.ActiveSelf);
         Assert.Equal(Tags.Fly, fly.Tag);
         Assert.Equal(0, rig.Plays("EatObject"));
+        Assert.Equal(0, rig.Score.fliesEaten);
     }
 
     [Theory]
@@ -301,6 +351,9 @@ public class ContactRuleTests
         Assert.Equal(new[] { SoundRig.PathOf("EatObject"), SoundRig.PathOf("MeltFlytrap") }, order);
         rig.T.RunSeconds(0.5);
         Assert.All(rig.PlantSprites, s => Assert.Equal(Color.Clear, s.Color));
+        var slimeAt = slime.Position;
+        rig.T.RunSeconds(1);
+        Assert.True(slime.Position.Y > slimeAt.Y + 1f, "the slime that was hit lunges");
     }
 
     [Theory]
@@ -318,7 +371,8 @@ public class ContactRuleTests
         var aura = tag == Tags.Magnet ? rig.MagnetAura : rig.ShieldAura;
         Assert.Equal(!picked, pickUp.ActiveSelf);
         Assert.Equal(picked, aura.Enabled);
-        Assert.Equal(picked ? 1 : 0, rig.Plays(tag));
+        Assert.Equal(picked, rig.Plays(tag) > 0);
+        Assert.Equal(picked, tag == Tags.Magnet ? rig.Powerups.isMagnetActive : rig.Powerups.isShieldActive);
         Assert.Equal(state, rig.State);
     }
 }

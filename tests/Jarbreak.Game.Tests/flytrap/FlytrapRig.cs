@@ -20,13 +20,23 @@ public sealed class FlytrapRig : IDisposable
         Camera = new Camera { OrthographicSize = 8 };
         T.Add(Names.Camera, new Vector3(0, 0, -10), components: Camera);
         Variables = new FlytrapAdjustableVariables { maxDistance = 5, minDistance = 1, launchSpeed = 0.1f, retractSpeed = 0.1f, pullBodySpeed = 0.1f, shockTicks = 3 };
-        States = new GameStates();
+        // A fade long enough that no test reaches the end screen; a slime that never starts rising on its own.
+        States = new GameStates { loseFadeTime = 100, flyScore = 10, patrolEnemyScore = 25 };
         References = new References();
-        Powerups = new PowerupHandlerClean();
-        T.Add(Names.AdjustableVariables, components: new Component[] { States, References, new UnchangingVariables { cameraWidth = 10 }, Variables, Powerups });
-        GameOver = new GameOver();
+        Powerups = new PowerupHandlerClean { magnetDuration = 100, shieldDuration = 100 };
+        T.Add(Names.AdjustableVariables, components: new Component[]
+        {
+            States, References, new UnchangingVariables { cameraWidth = 10 }, Variables, Powerups, new SlimeAdjustableVariables { StartingHeight = 1000 },
+        });
+        GameOver = new GameOver { PR_FadeOut = Template("FadeOut", new SpriteRenderer { Color = Color.Clear }) };
         T.Add(Names.LevelSetup, components: GameOver);
-        Score = new ScoreHandler();
+        T.Add(Names.Background);
+        var local = T.Add(Names.LocalObjects);
+        T.Add(Names.FinalScreen, parent: local).Hide();
+        var popup = Template("ScorePopup");
+        Template(Names.PopupBack, new WorldText()).SetParent(popup, keepWorldPosition: false);
+        Template(Names.PopupFront, new WorldText()).SetParent(popup, keepWorldPosition: false);
+        Score = new ScoreHandler { deathScoreText = popup };
         T.Add(Names.Score, components: Score);
         Sound = new SoundRig(T);
         TapText = new TextWidget { Text = "Tap to freedom!" };
@@ -35,6 +45,8 @@ public sealed class FlytrapRig : IDisposable
         T.Add(Names.TapToFreedomBack, parent: Sound.Canvas, components: TapTextBack);
         Jar = new JarHandler { moveSpeed = 1 };
         References.GlassJar = T.Add(Names.Jar, new Vector3(0, 0.5f, 0), components: Jar);
+        T.Add(Names.JarMidPos, new Vector3(-2, 2, 0));
+        T.Add(Names.JarEndPos, new Vector3(-8, -4, 0));
 
         Root = BuildFlytrap(state, pointCount);
         T.Scene.Add(Root);
@@ -126,6 +138,13 @@ public sealed class FlytrapRig : IDisposable
         MagnetAura = Sprite(halos, Names.MagnetAnimation, false);
         ShieldAura = Sprite(halos, Names.ShieldAnimation, false);
         return root;
+    }
+
+    private static SceneObject Template(string name, params Component[] components)
+    {
+        var o = new SceneObject(name);
+        foreach (var c in components) o.AddComponent(c);
+        return o;
     }
 
     private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition, params Component[] components)

@@ -15,10 +15,22 @@ public sealed class LevelDataValidationTests : IDisposable
     {
         Write("atlas/test.json", """{"texture": "test", "image": "test.png", "sprites": [{"name": "level/bg", "x": 0, "y": 0, "w": 4, "h": 8, "pivotX": 0.5, "pivotY": 0.5, "ppu": 1}]}""");
         Write("atlas/test.png", "");
+        // The flytrap checks its own parts when it loads, so the smallest flytrap has them all.
         Write("templates/flytrap/Flytrap.json", """
             {"name": "Flytrap", "children": [
-              {"name": "[Scripts]", "components": [{"type": "FlytrapController"}]},
-              {"name": "[Limbs]", "children": [{"name": "Head"}, {"name": "Body"}]}]}
+              {"name": "[Scripts]", "components": [{"type": "FlytrapController"}, {"type": "InputHandler"}, {"type": "FlytrapTweener"}, {"type": "FlytrapSpriteHandler"}],
+               "children": [{"name": "Stalk", "components": [{"type": "LineRenderer"}, {"type": "StalkRenderer"}]}]},
+              {"name": "[Limbs]", "children": [
+                {"name": "Head", "components": [{"type": "HeadTrigger"}, {"type": "CircleTrigger"}], "children": [
+                  {"name": "MouthOpen", "components": [{"type": "SpriteRenderer"}]}, {"name": "MouthClosed", "components": [{"type": "SpriteRenderer"}]},
+                  {"name": "StalkPosition"}]},
+                {"name": "HeadCatcher", "components": [{"type": "HeadTrigger2"}, {"type": "CircleTrigger"}]},
+                {"name": "Body", "children": [
+                  {"name": "Bottom"}, {"name": "HeadAboveBody"}, {"name": "StalkPosition"},
+                  {"name": "IdleBody", "components": [{"type": "SpriteRenderer"}]}, {"name": "BodyWait", "components": [{"type": "SpriteRenderer"}]},
+                  {"name": "BodyFlyThroughAir", "components": [{"type": "SpriteRenderer"}]},
+                  {"name": "Halos", "children": [{"name": "MagnetAnimation", "components": [{"type": "SpriteRenderer"}]},
+                    {"name": "ShieldAnimation", "components": [{"type": "SpriteRenderer"}]}]}]}]}]}
             """);
         Write("templates/flytrap/Headless.json", """{"name": "Flytrap", "children": [{"name": "[Scripts]", "components": [{"type": "FlytrapController"}]}]}""");
         Write("templates/level/Slime.json", """{"name": "Slime", "tag": "Slime", "components": [{"type": "SlimeHandler"}]}""");

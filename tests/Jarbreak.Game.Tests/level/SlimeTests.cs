@@ -12,7 +12,7 @@ public sealed class SlimeTests
         var f = new PlayingSceneFixture();
         f.Build(Level("L", StartArea(1), l => l.isSlimeEnabled = true));
         f.Controller.CurrentState = state;
-        return (f, f.Scene.Find("Slime")!);
+        return (f, f.Scene.Find(Names.Slime)!.FindChild("Slime")!); // under its parent: "[Sound]" has a source named "Slime" too
     }
 
     [Fact]
