@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Jarbreak.Engine.Raylib;
 
 /// <summary>
-/// The render texture the game's screen is drawn into, as large as the letterboxed area in window pixels
-/// (remade when the area changes), and its copy into the window between the bars.
+/// A render texture as large as the game's screen area in window pixels (remade when the area changes), for
+/// pictures of the screen (screenshots), with its copy into the window between the bars.
 /// </summary>
 internal sealed class ScreenTarget : IDisposable
 {

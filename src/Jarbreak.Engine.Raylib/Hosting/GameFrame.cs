@@ -1,0 +1,69 @@
+using Raylib_cs;
+
+namespace Jarbreak.Engine.Raylib;
+
+/// <summary>
+/// One frame of the game in an open window: fit the game's screen into the window, hand the input to the engine,
+/// run the frame, and draw the scene into the screen's area between the bars. The scene is drawn straight into
+/// the window, moved to the area and clipped to it: under a software renderer a render texture and its copy cost
+/// about a third more per frame. A screenshot draws the current state once into a render texture of the area.
+/// </summary>
+internal sealed class GameFrame : IDisposable
+{
+    private static readonly RColor Bars = new(0, 0, 0, 255);
+
+    private readonly GameHost host;
+    private readonly RunOptions options;
+    private readonly SceneRenderer renderer;
+    private Letterbox box;
+    private int frameRate = -1;
+
+    /// <summary>Loads the textures; needs an open window.</summary>
+    public GameFrame(GameHost host, RunOptions options)
+    {
+        this.host = host;
+        this.options = options;
+        renderer = new SceneRenderer(host.Assets);
+    }
+
+    public void Run()
+    {
+        int wanted = options.Uncapped ? 0 : Math.Max(0, host.TargetFrameRate);
+        if (wanted != frameRate) Rl.SetTargetFPS(frameRate = wanted);
+        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+
+        box = Rl.IsWindowMinimized() ? default : Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), options.Aspect);
+        host.Screen.Resize(box.Width, box.Height);
+        InputReader.Read(host.Input, box);
+        host.RunFrame(Rl.GetFrameTime());
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Bars);
+        if (!box.IsEmpty)
+        {
+            Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(box.X, box.Y, 0);
+            renderer.Draw(host, box.Width, box.Height);
+            Rlgl.PopMatrix();
+            Rl.EndScissorMode();
+        }
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Draws the current state of the game's screen into a render texture and saves it as a PNG; false
+    /// when the screen has no area or the file cannot be written.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (box.IsEmpty) return false;
+        using var target = new ScreenTarget();
+        target.Match(box);
+        if (!target.IsReady) return false;
+        target.Begin();
+        renderer.Draw(host, target.Width, target.Height);
+        target.End();
+        return target.SaveScreenshot(path);
+    }
+
+    public void Dispose() => renderer.Dispose();
+}
