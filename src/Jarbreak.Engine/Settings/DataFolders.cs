@@ -5,16 +5,6 @@ public static class DataFolders
 {
     public const string AppFolderName = "jarbreak";
 
-    public const string SettingsFileName = "settings.json";
-
-    public const string DebugLogFileName = "debug.log";
-
-    /// <summary>The settings file when nothing chooses another: ~/.config/jarbreak/settings.json on Linux.</summary>
-    public static string DefaultSettingsFile() => Path.Combine(ConfigFolder(), SettingsFileName);
-
-    /// <summary>The debug log: ~/.local/share/jarbreak/debug.log on Linux.</summary>
-    public static string DefaultDebugLogFile() => Path.Combine(DataFolder(), DebugLogFileName);
-
     /// <summary>The user's config folder for the game (~/.config/jarbreak on Linux), created if missing.</summary>
     public static string ConfigFolder()
     {
