@@ -179,4 +179,53 @@ public sealed class GameOverTests
         Assert.Equal(best, settings.GetInt(SettingKeys.HighHeight));
         Assert.Equal(distance, settings.GetInt(SettingKeys.LastHeight));
     }
+
+    [Fact]
+    public void A_lost_game_pauses_the_music_and_asks_for_the_losing_music_at_once()
+    {
+        using var f = Playing();
+        f.GameOver.FinishGame();
+        Assert.Equal(AudioAction.Pause, f.Test.Audio.Events.Last(e => e.Action != AudioAction.SetVolume).Action);
+        var heard = f.RecordSounds(200).Where(h => h.Clip != "ScoreWoosh" && h.Clip != "FinalScoreTap").ToList();
+        // The sound player starts the losing music 1.5 s after it is asked for, with the fade's first step.
+        Assert.Equal(new[] { (91, AudioAction.Play, "LoseMusic") }, heard);
+        f.GameOver.FinishGame();
+        Assert.DoesNotContain(f.RecordSounds(200), h => h.Clip == "LoseMusic");
+    }
+
+    [Fact]
+    public void A_won_game_sounds_the_hatch_behind_the_black_and_the_winning_music_as_it_lifts()
+    {
+        using var f = Playing();
+        f.GameOver.FinishGameWin();
+        var heard = f.RecordSounds(240);
+        Assert.Equal(new[] { (42, AudioAction.PlayOneShot, "EscapeHatch"), (156, AudioAction.Play, "WinMusic") }, heard);
+    }
+
+    [Theory]
+    [InlineData(true, AudioAction.Play, "NewHighScore")]
+    [InlineData(false, AudioAction.PlayOneShot, "FinalScoreTap")]
+    public void The_final_score_chimes_with_the_record_fanfare_only_after_a_new_high_score(bool isNew, AudioAction action, string clip)
+    {
+        using var f = Playing();
+        f.Score.isNewHighScore = isNew;
+        f.Test.Audio.Clear();
+        f.GameOver.FinalScoreTap();
+        f.GameOver.PlayWoosh();
+        Assert.Equal(new[] { (action, clip), (AudioAction.Play, "ScoreWoosh") },
+            f.Test.Audio.Events.Where(e => e.Action != AudioAction.SetVolume).Select(e => (e.Action, e.Clip ?? "")));
+    }
+
+    [Fact]
+    public void The_end_screen_cues_its_swoosh_and_then_the_final_score()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingKeys.HighScore, 1000); // no new record in this game
+        using var f = Playing(settings);
+        var cues = new EndScreenCues { wooshDelay = 0, scoreTapDelay = 1 };
+        f.GameOverMiddle.AddComponent(cues);
+        f.GameOver.EndScreen();
+        var heard = f.RecordSounds(90).Where(h => h.Clip is "ScoreWoosh" or "FinalScoreTap" or "NewHighScore").ToList();
+        Assert.Equal(new[] { (1, AudioAction.Play, "ScoreWoosh"), (61, AudioAction.PlayOneShot, "FinalScoreTap") }, heard);
+    }
 }

@@ -106,4 +106,45 @@ public sealed class GameStartTests
         f.Test.RunFrames(60);
         Assert.Equal(f.JarEnd.Position, jar.Position);
     }
+
+    [Fact]
+    public void The_countdown_sounds_each_number_as_it_grows_and_the_start_with_the_message()
+    {
+        using var f = new PlayingSceneFixture();
+        f.Build(Level("L", StartArea(1)));
+        var heard = f.RecordSounds(200).Where(h => h.Clip.StartsWith("Countdown", StringComparison.Ordinal)).ToList();
+
+        Assert.Equal(new[]
+        {
+            (30, AudioAction.PlayOneShot, "CountdownNumber"),  // 0.5 s
+            (72, AudioAction.PlayOneShot, "CountdownNumber"),  // 1.2 s
+            (114, AudioAction.PlayOneShot, "CountdownNumber"), // 1.9 s
+            (156, AudioAction.PlayOneShot, "CountdownDone"),   // 2.6 s
+        }, heard);
+    }
+
+    [Fact]
+    public void A_later_game_sounds_only_the_start()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingKeys.PlayedBefore, 1);
+        using var f = new PlayingSceneFixture(settings: settings);
+        f.Build(Level("L", StartArea(1)));
+        Assert.Equal(new[] { (12, AudioAction.PlayOneShot, "CountdownDone") }, f.RecordSounds(120).Where(h => h.Clip.StartsWith("Countdown", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_glass_rattles_when_the_jar_reaches_its_middle_stop()
+    {
+        using var f = new PlayingSceneFixture();
+        f.Build(Level("L", StartArea(1, jarSpeed: 2)));
+        f.Test.RunFrames(200);
+        f.Refs.GlassJar!.GetComponent<JarHandler>()!.MoveOutOfWay();
+
+        var glass = f.RecordSounds(150).Where(h => h.Clip == "Glass2").ToList();
+        // Asked for at 1 s; the sound player starts it 0.3 s later.
+        var (frame, action, _) = Assert.Single(glass);
+        Assert.Equal(AudioAction.Play, action);
+        Assert.InRange(frame, 78, 79);
+    }
 }

@@ -212,10 +212,23 @@ internal sealed class PlayingSceneFixture : IDisposable
 
     public SpriteRenderer? Veil => Background.FindChild("FadeOut")?.GetComponent<SpriteRenderer>();
 
-    /// <summary>Every clip the sound player was asked to play (played, played once or scheduled), with its frame.</summary>
-    public List<(long Frame, string Clip)> PlayedClips() =>
-        Test.Audio.Events.Where(e => e.Action is AudioAction.Play or AudioAction.PlayOneShot && e.Clip is not null)
-            .Select(e => (e.Frame, e.Clip!)).ToList();
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames and returns what was heard in each, as (frame, action, clip): frame 1 is
+    /// the first frame run. Volume changes are left out.
+    /// </summary>
+    public List<(int Frame, AudioAction Action, string Clip)> RecordSounds(int frames)
+    {
+        var heard = new List<(int, AudioAction, string)>();
+        int seen = Test.Audio.Events.Count;
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            Test.RunFrames(1);
+            var events = Test.Audio.Events;
+            for (; seen < events.Count; seen++)
+                if (events[seen].Action != AudioAction.SetVolume) heard.Add((frame, events[seen].Action, events[seen].Clip ?? ""));
+        }
+        return heard;
+    }
 
     public TextWidget Text(string name) => Scene.Find(name)!.GetComponent<TextWidget>()!;
 

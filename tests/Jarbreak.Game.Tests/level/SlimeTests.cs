@@ -115,4 +115,24 @@ public sealed class SlimeTests
         f.Test.RunFrames(120);
         Assert.Equal(caughtAt + 20, slime.Position.Y, 4);
     }
+
+    [Fact]
+    public void The_slime_bubbles_when_it_starts_and_sounds_its_lunge_on_the_timeline()
+    {
+        var (f, slime) = SlimeLevel();
+        using var _ = f;
+        f.Head.Position = new Vector3(0, 20, 0);
+        var start = f.RecordSounds(10).Where(h => !h.Clip.StartsWith("Countdown", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { (1, AudioAction.Play, "Bubbling") }, start);
+
+        slime.GetComponent<SlimeHandler>()!.HitFlytrap();
+        var lunge = f.RecordSounds(160).Where(h => !h.Clip.StartsWith("Countdown", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[]
+        {
+            (30, AudioAction.Pause, "BackgroundMusic"), // 0.5 s: the music pauses and the lunge is heard
+            (30, AudioAction.Play, "Slime"),
+            (150, AudioAction.Stop, "Slime"),            // 2.5 s: the lunge ends and the lost game's sequence begins
+            (150, AudioAction.Pause, "BackgroundMusic"),
+        }, lunge);
+    }
 }
