@@ -36,6 +36,11 @@ try
     Rl.SetTargetFPS(0);
 
     for (int i = 0; i < warmup; i++) { engine.Run(); bare.Frame(); }
+    // Steady-state frames of the engine should allocate nothing.
+    long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < 100; i++) engine.Run();
+    long allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / 100;
+
     var engineTimes = new List<double>(frames);
     var bareTimes = new List<double>(frames);
     var clock = new Stopwatch();
@@ -61,6 +66,7 @@ try
     Console.WriteLine($"  engine  median {e.Median * 1000:F2} ms   p95 {e.P95 * 1000:F2} ms");
     Console.WriteLine($"  bare    median {b.Median * 1000:F2} ms   p95 {b.P95 * 1000:F2} ms");
     double ratio = e.Median / b.Median, ratio95 = e.P95 / b.P95;
+    Console.WriteLine($"  engine  allocates {allocatedPerFrame} bytes a frame");
     Console.WriteLine($"  ratio   median {ratio:F2}   p95 {ratio95:F2}   (goal: at most 1.30: {(ratio <= 1.3 ? "met" : "not met")})");
     return 0;
 }

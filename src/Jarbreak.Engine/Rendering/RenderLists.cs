@@ -36,12 +36,15 @@ public sealed class RenderLists
         into.Clear();
         for (int i = 0; i < drawables.Count; i++)
             if (drawables[i].IsVisible) into.Add(drawables[i]);
-        into.Sort(DrawOrder.Instance);
+        into.Sort(DrawOrder.Comparison);
     }
 
     private sealed class DrawOrder : IComparer<IDrawable>
     {
         public static readonly DrawOrder Instance = new();
+
+        // List.Sort with an IComparer makes a delegate of it on every call; a kept delegate sorts without allocating.
+        public static readonly Comparison<IDrawable> Comparison = Instance.Compare;
 
         public int Compare(IDrawable? a, IDrawable? b)
         {
