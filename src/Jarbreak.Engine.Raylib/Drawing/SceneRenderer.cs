@@ -11,7 +11,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(AssetCatalog assets)
     {
         textures.LoadAll(assets);
-        var text = new TextPainter();
+        var text = new TextPainter(textures, assets);
         world = new WorldRenderer(textures, text);
         widgets = new WidgetRenderer(textures, text);
     }

@@ -4,21 +4,26 @@ using Raylib_cs;
 namespace Jarbreak.Engine.Raylib;
 
 /// <summary>
-/// Draws text with raylib's built-in font: lines of cached codepoints, each line aligned within a width, the
-/// block centred on a point. Sizes are the height of a line in pixels.
+/// Draws text: lines of cached codepoints, each line aligned within a span, the block centred on a point; a size is
+/// the height of a line in pixels. The game's own font (<see cref="GlyphFont"/>) is drawn from the atlas, in the
+/// same batch as the sprites; without it, raylib's built-in font is used.
 /// </summary>
 internal sealed unsafe class TextPainter
 {
-    /// <summary>Space between glyphs as a fraction of the font size (what raylib's own text drawing uses).</summary>
-    public const float Spacing = 0.1f;
+    /// <summary>Space between glyphs of raylib's font as a fraction of the font size (what its own text drawing uses).</summary>
+    public const float BuiltInSpacing = 0.1f;
 
-    private readonly Font font;
+    private readonly TextureSet textures;
+    private readonly GlyphFont? glyphs;
+    private readonly Font builtIn;
     private readonly TextCache cache;
 
-    public TextPainter()
+    public TextPainter(TextureSet textures, AssetCatalog assets)
     {
-        font = Rl.GetFontDefault();
-        cache = new TextCache(Advance, Spacing);
+        this.textures = textures;
+        glyphs = GlyphFont.From(assets);
+        builtIn = Rl.GetFontDefault();
+        cache = glyphs is not null ? new TextCache(glyphs.Advance, 0f) : new TextCache(BuiltInAdvance, BuiltInSpacing);
     }
 
     public TextLayout Layout(string text) => cache.Get(text);
@@ -27,7 +32,7 @@ internal sealed unsafe class TextPainter
     /// aligned in the span from <paramref name="left"/> to <paramref name="right"/>.</summary>
     public void Draw(TextLayout layout, float left, float right, float centreY, float size, TextAlign align, RColor tint)
     {
-        if (!(size >= 1f) || tint.A == 0) return;
+        if (!(size >= 1f) || size > 8192f || tint.A == 0) return;
         float top = centreY - layout.LineCount * size * 0.5f;
         for (int i = 0; i < layout.LineCount; i++)
         {
@@ -40,19 +45,35 @@ internal sealed unsafe class TextPainter
                 TextAlign.Right => right - w,
                 _ => (left + right - w) * 0.5f,
             };
-            // Whole pixels keep the pixel font crisp.
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + i * size));
-            fixed (int* cp = &layout.Codepoints[layout.LineStarts[i]])
-                Rl.DrawTextCodepoints(font, cp, n, pos, size, size * Spacing, tint);
+            var line = new ReadOnlySpan<int>(layout.Codepoints, layout.LineStarts[i], n);
+            if (glyphs is not null) DrawGlyphs(line, pos, size, tint);
+            else
+                fixed (int* cp = line)
+                    Rl.DrawTextCodepoints(builtIn, cp, n, pos, size, size * BuiltInSpacing, tint);
         }
     }
 
-    private float Advance(int codepoint)
+    private void DrawGlyphs(ReadOnlySpan<int> line, Vector2 pos, float size, RColor tint)
     {
-        if (font.BaseSize <= 0 || font.GlyphCount <= 0) return 0.6f;
-        int index = Rl.GetGlyphIndex(font, codepoint);
-        var glyph = font.Glyphs[index];
-        float w = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[index].Width + glyph.OffsetX;
-        return w / font.BaseSize;
+        float x = pos.X;
+        for (int i = 0; i < line.Length; i++)
+        {
+            var glyph = glyphs!.Glyph(line[i]);
+            if (glyph is null) continue;
+            float w = glyph.Rect.Width * size / glyph.Rect.Height;
+            if (line[i] != ' ' && textures.TryGet(glyph.Texture, out var texture))
+                Quads.DrawRegion(texture, glyph.Rect, x, pos.Y, w, size, tint);
+            x += w;
+        }
+    }
+
+    private float BuiltInAdvance(int codepoint)
+    {
+        if (builtIn.BaseSize <= 0 || builtIn.GlyphCount <= 0) return 0.6f;
+        int index = Rl.GetGlyphIndex(builtIn, codepoint);
+        var glyph = builtIn.Glyphs[index];
+        float w = glyph.AdvanceX != 0 ? glyph.AdvanceX : builtIn.Recs[index].Width + glyph.OffsetX;
+        return w / builtIn.BaseSize;
     }
 }
