@@ -23,7 +23,8 @@ public sealed class WindowLoop
     public void Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Vsync keeps a real desktop from tearing (a virtual display ignores it; the frame rate cap still holds).
+        Rl.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
         try
         {
