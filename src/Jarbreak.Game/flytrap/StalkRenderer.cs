@@ -7,6 +7,8 @@ namespace Jarbreak.Game;
 /// Draws the stalk between the body and the head, on "[Scripts]" / "Stalk" beside its line. Once a launch has
 /// given it a head, it rebuilds the line every frame from the body's stalk anchor to the head's, with a sine
 /// wave along it that tightens while the head is far from its target and straightens as it arrives.
+/// The line is rebuilt at the end of the frame, after the motions have moved the head and the body: rebuilt
+/// in the frame calls, it would trail a whole frame behind a head in full flight (most of a world unit).
 /// The point array is made once and rewritten in place: a frame allocates nothing.
 /// </summary>
 public sealed class StalkRenderer : Component
@@ -28,6 +30,7 @@ public sealed class StalkRenderer : Component
     private Vector3 secondPosition;
     private float segmentWidth;
     private float distanceToSpot;
+    private Action? redraw;
 
     internal float SegmentWidth => segmentWidth;
 
@@ -42,6 +45,17 @@ public sealed class StalkRenderer : Component
         points = new Vector3[pointCount];
     }
 
+    protected override void Start()
+    {
+        redraw = Redraw;
+        Host.FrameEnded += redraw;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (redraw is not null) Host.FrameEnded -= redraw;
+    }
+
     /// <summary>The head to follow and the target of its launch; they stay until the next launch.</summary>
     public void SetHeadAndTarget(SceneObject Head, Vector3 target)
     {
@@ -49,9 +63,10 @@ public sealed class StalkRenderer : Component
         targetPos = target;
     }
 
-    protected override void Update()
+    // A hidden stalk (the melt) or a disabled renderer is not rebuilt.
+    private void Redraw()
     {
-        if (head is null || line is null) return;
+        if (head is null || line is null || !IsActiveAndEnabled) return;
         distanceToSpot = Math.Clamp(Vector3.Distance(head.Position, targetPos), 0f, MaxDistanceToSpot);
 
         // Up two levels to the flytrap's root, then down "[Limbs]".

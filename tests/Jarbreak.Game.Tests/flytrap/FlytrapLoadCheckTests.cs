@@ -13,6 +13,9 @@ public class FlytrapLoadCheckTests
         "[Limbs]/Body/Halos/ShieldAnimation",
     };
 
+    /// <summary>The named parts, as paths below the root, for the tests on the shipped template.</summary>
+    public TheoryData<string> PartsForContent() => NamedParts;
+
     [Fact]
     public void A_complete_flytrap_has_no_problems()
     {

@@ -16,6 +16,24 @@ public sealed class ScratchContent : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>Copies a file or a folder of another content folder to the same place here.</summary>
+    public void CopyFrom(string otherContent, string relativePath)
+    {
+        string from = Path.Combine(otherContent, relativePath), to = Path.Combine(Root, relativePath);
+        if (File.Exists(from))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(from, to, overwrite: true);
+            return;
+        }
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+    }
+
     /// <summary>A headless host that knows the game's components and reads this folder.</summary>
     public GameHost Host()
     {

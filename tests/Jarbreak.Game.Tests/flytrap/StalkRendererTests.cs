@@ -23,8 +23,6 @@ public class StalkRendererTests
     public void The_ends_are_the_anchors_in_every_frame_of_a_climbing_cycle(int pointCount)
     {
         using var rig = new FlytrapRig(pointCount: pointCount);
-        var probe = new AnchorProbe(rig);
-        rig.T.Add("Probe", components: probe);
         rig.Platform(Tags.Platform, new Vector2(2, 4));
         rig.Tap(2, 4.5f);
         rig.T.RunFrames(1);
@@ -33,24 +31,13 @@ public class StalkRendererTests
         {
             rig.T.RunFrames(1);
             Assert.Equal(pointCount, rig.StalkLine.PositionCount);
-            Assert.Equal(probe.Body, rig.StalkLine.GetPosition(0));
-            Assert.Equal(probe.Head, rig.StalkLine.GetPosition(pointCount - 1));
+            // Where the anchors are drawn: after this frame's motions.
+            Assert.Equal(rig.BodyStalkPosition.Position, rig.StalkLine.GetPosition(0));
+            Assert.Equal(rig.HeadStalkPosition.Position, rig.StalkLine.GetPosition(pointCount - 1));
             Assert.True(++frames < 300);
         }
         while (rig.State != 0);
         Assert.True(frames > 30);
-    }
-
-    // Its frame call comes after the stalk's: it sees the anchors where the stalk saw them.
-    private sealed class AnchorProbe(FlytrapRig rig) : Component
-    {
-        public Vector3 Body, Head;
-
-        protected override void Update()
-        {
-            Body = rig.BodyStalkPosition.Position;
-            Head = rig.HeadStalkPosition.Position;
-        }
     }
 
     [Fact]
@@ -61,7 +48,6 @@ public class StalkRendererTests
         rig.T.RunFrames(10);
         var body = rig.BodyStalkPosition.Position;
         var head = rig.HeadStalkPosition.Position;
-        rig.T.RunFrames(1);
         Near.Equal(body, rig.Stalk.Position, 1e-5f);
         var span = new Vector2(head.X - body.X, head.Y - body.Y);
         Near.Equal(Vector2.Normalize(span), new Vector2(rig.Stalk.Right.X, rig.Stalk.Right.Y), 1e-4f);
@@ -75,7 +61,6 @@ public class StalkRendererTests
         rig.Tap(3, 1.5f);
         rig.T.RunFrames(5);
         var body = rig.BodyStalkPosition.Position;
-        rig.T.RunFrames(1);
         Assert.Equal(1, rig.StalkLine.PositionCount);
         Assert.Equal(body, rig.StalkLine.GetPosition(0));
     }

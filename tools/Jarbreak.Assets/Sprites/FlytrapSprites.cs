@@ -7,20 +7,22 @@ namespace Jarbreak.Assets.Sprites;
 /// <summary>
 /// The player's plant: the resting plant with its head on a short neck, the body alone while the head is out,
 /// the body flying through the air while it is pulled, the head open and closed (its mouth faces +y, the way the
-/// head flies), the magnet and shield auras, the lifeless plant that is thrown, and the sandbox's ledges and slime.
+/// head flies), the magnet and shield auras, and the lifeless plant that is thrown.
 ///
-/// The body's origin is the centre of its bulb; its foot is 0.55 below it and the head rests 1.05 above it. The
-/// resting picture leans right with its bulb 0.25 left of its frame's centre; drawn mirrored, the frame flips about
-/// its own centre, so the bulb sits 0.1 left of the body's origin unmirrored and 0.4 right of it mirrored.
+/// At 118 pixels a unit the resting plant fits the start area's jar. The body's origin is the centre of its bulb;
+/// its foot is 55 pixels (0.47) below it and the head rests 105 pixels (0.89) above it. The resting picture leans
+/// right with its bulb 0.25 left of its frame's centre; drawn mirrored, the frame flips about its own centre,
+/// which stands 0.15 right of the body's origin, so the bulb sits 0.1 left of the origin unmirrored and 0.4 right
+/// of it mirrored: where the auras are put at rest.
 /// </summary>
 public sealed class FlytrapSprites : ISpriteSet
 {
-    private const float Ppu = 100f;
+    private const float Ppu = 118f;
 
-    // The resting frame: 160 × 220 pixels, the body's origin 65 pixels from its left and 55 from its bottom.
+    // The resting frame: 160 × 220 pixels, the body's origin 55 pixels above its bottom.
     private const int RestWidth = 160, RestHeight = 220;
-    private static readonly Vector2 RestPivot = new(65f / RestWidth, 55f / RestHeight);
-    private static readonly Vector2 RestBulb = new(55, RestHeight - 55);
+    private static readonly Vector2 RestPivot = new(0.5f - 0.15f * Ppu / RestWidth, 55f / RestHeight);
+    private static readonly Vector2 RestBulb = new(RestWidth * 0.5f - 0.25f * Ppu, RestHeight - 55);
 
     public IEnumerable<SpriteDefinition> Sprites()
     {
@@ -32,10 +34,6 @@ public sealed class FlytrapSprites : ISpriteSet
         yield return Def("flytrap/MouthClosed", 120, 120, p => Head(p, p.Centre, 0, open: false, alive: true), new Vector2(0.5f, 0.5f));
         yield return Def("flytrap/MagnetAura", 230, 230, MagnetAura, new Vector2(0.5f, 0.5f));
         yield return Def("flytrap/ShieldAura", 230, 230, ShieldAura, new Vector2(0.5f, 0.5f));
-        yield return Def("flytrap/SandboxLedge", 300, 60, p => Ledge(p, Fill.Vertical(Palette.StoneLight, Palette.StoneDark), grass: true), new Vector2(0.5f, 0.5f));
-        yield return Def("flytrap/SandboxPipe", 300, 60, Pipe, new Vector2(0.5f, 0.5f));
-        yield return Def("flytrap/SandboxLeaves", 300, 70, LeafyBranch, new Vector2(0.5f, 0.5f));
-        yield return Def("flytrap/SandboxSlime", 600, 120, SlimeStrip, new Vector2(0.5f, 0.5f));
     }
 
     private static SpriteDefinition Def(string name, int w, int h, Action<Painter> draw, Vector2 pivot) =>
@@ -62,7 +60,7 @@ public sealed class FlytrapSprites : ISpriteSet
     {
         var bulb = RestBulb;
         Roots(p, bulb, alive, trailing: false);
-        Leaf(p, bulb + new Vector2(-22, 14), 30, 14, 205, alive);
+        Leaf(p, bulb + new Vector2(-20, 14), 28, 13, 205, alive);
         Leaf(p, bulb + new Vector2(34, 8), 40, 15, -25, alive);
         // The neck bends from the bulb up and to the right, where the head rests.
         var head = bulb + new Vector2(18, -105);
@@ -194,45 +192,5 @@ public sealed class FlytrapSprites : ISpriteSet
         p.Ring(c, 92, 3, Palette.White.WithAlpha(0.5f), 0);
         p.Highlight(c + new Vector2(-40, -48), 30, 12, 0.7f, -40);
         p.Highlight(c + new Vector2(52, 50), 8, 4, 0.5f, -40);
-    }
-
-    private static void Ledge(Painter p, Fill body, bool grass)
-    {
-        p.RoundedRect(4, 12, p.Width - 8, p.Height - 16, 14, body, 4);
-        for (int i = 0; i < 6; i++) p.Circle(new Vector2(30 + i * 48, 38 + (i % 2) * 6), 4, Palette.Stone.Shade(-0.2f), 0);
-        if (grass) p.RoundedRect(4, 4, p.Width - 8, 20, 10, Fill.Vertical(Palette.LeafLight, Palette.LeafDark), 4);
-        p.Highlight(new Vector2(70, 10), 40, 4, 0.5f);
-    }
-
-    private static void Pipe(Painter p)
-    {
-        p.RoundedRect(4, 8, p.Width - 8, p.Height - 16, 20, Fill.Vertical(Palette.SkyLight.Shade(0.3f), Palette.StoneDark), 4);
-        foreach (float x in new[] { 40f, 150f, 260f })
-        {
-            p.RoundedRect(x - 12, 4, 24, p.Height - 8, 6, Fill.Vertical(Palette.StoneLight, Palette.Stone), 3);
-            p.Circle(new Vector2(x, 18), 3, Palette.StoneDark, 0);
-            p.Circle(new Vector2(x, p.Height - 18), 3, Palette.StoneDark, 0);
-        }
-        p.Highlight(new Vector2(95, 17), 45, 4, 0.6f);
-    }
-
-    private static void LeafyBranch(Painter p)
-    {
-        var brown = Palette.Mix(Palette.OrangeDark, Palette.Outline, 0.35f);
-        p.Capsule(new Vector2(14, 40), new Vector2(p.Width - 14, 36), 11, Fill.Vertical(brown.Shade(0.25f), brown), 4);
-        for (int i = 0; i < 7; i++)
-        {
-            var at = new Vector2(26 + i * 42, i % 2 == 0 ? 20 : 52);
-            p.Ellipse(at, 24, 11, Fill.Vertical(Palette.LeafLight, Palette.LeafDark), 3, degrees: i % 2 == 0 ? -20 : 20);
-        }
-    }
-
-    private static void SlimeStrip(Painter p)
-    {
-        p.RoundedRect(4, 24, p.Width - 8, p.Height - 28, 18, Fill.Vertical(Palette.Slime, Palette.SlimeDark), 4);
-        for (int i = 0; i < 9; i++) p.Circle(new Vector2(34 + i * 66, 26 + (i % 3) * 3), 16 + (i % 2) * 5, Palette.Slime, 4);
-        p.RoundedRect(8, 30, p.Width - 16, 24, 12, Palette.Slime, 0);
-        for (int i = 0; i < 6; i++) p.Circle(new Vector2(60 + i * 95, 70 + (i % 2) * 14), 6, Palette.SlimeDark.Shade(0.3f), 2);
-        p.Highlight(new Vector2(120, 36), 60, 5, 0.5f);
     }
 }
