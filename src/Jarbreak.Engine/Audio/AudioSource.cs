@@ -37,6 +37,7 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
+        Host.Trace.AudioAsked(this, "play", volume);
         PendingStartAt = null;
         if (Clip is not null) Host.Audio.Play(this);
     }
@@ -44,23 +45,27 @@ public sealed class AudioSource : Component
     public void PlayDelayed(float seconds)
     {
         if (seconds <= 0) { Play(); return; }
+        Host.Trace.AudioAsked(this, "playDelayed", volume);
         PendingStartAt = Host.Time.UnscaledClock + seconds;
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null) return;
+        Host.Trace.AudioAsked(this, "playOneShot", volume * MathF.Max(0, volumeScale));
         Host.Audio.PlayOneShot(this, clip, volume * MathF.Max(0, volumeScale));
     }
 
     public void Pause()
     {
+        Host.Trace.AudioAsked(this, "pause", volume);
         PendingStartAt = null;
         Host.Audio.Pause(this);
     }
 
     public void Stop()
     {
+        Host.Trace.AudioAsked(this, "stop", volume);
         PendingStartAt = null;
         Host.Audio.Stop(this);
     }

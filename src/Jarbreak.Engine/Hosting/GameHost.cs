@@ -20,6 +20,14 @@ public sealed class GameHost : IDisposable
         Log = options.Log ?? DebugLog.Null();
         Audio = options.Audio ?? new RecordingAudio(() => Time.FrameCount) { Recording = false };
         Analytics = options.Analytics ?? new RecordingAnalytics();
+        Trace = options.Trace ?? GameTrace.Off();
+        Trace.Attach(Time);
+        if (Trace.IsEnabled)
+        {
+            Trace.Redact(options.AnalyticsKeys.AppKey, options.AnalyticsKeys.SecretKey);
+            Settings.Written += Trace.SettingWritten;
+            Analytics = new TracingAnalytics(Analytics, Trace);
+        }
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         var types = new ComponentTypes(options.ComponentAssemblies);
         Assets = options.ContentFolder is { } folder ? AssetCatalog.Load(folder) : new AssetCatalog();
@@ -46,6 +54,9 @@ public sealed class GameHost : IDisposable
     public IAnalyticsClient Analytics { get; set; }
 
     public AssetCatalog Assets { get; }
+
+    /// <summary>The trace of what the game does (off unless <see cref="HostOptions.Trace"/> gives one).</summary>
+    public GameTrace Trace { get; }
 
     public ContentLibrary Content { get; }
 
@@ -90,6 +101,7 @@ public sealed class GameHost : IDisposable
         scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
+        Trace.SceneLoaded(definition.Name);
         Settings.Save();
         scene.StartPending();
         SceneLoaded?.Invoke(scene);
@@ -149,6 +161,7 @@ public sealed class GameHost : IDisposable
         scene.EndFrame();
         Settings.Tick();
         Log.Flush();
+        Trace.Flush();
 
         if (pendingLoad is { } name)
         {
@@ -170,6 +183,7 @@ public sealed class GameHost : IDisposable
     {
         Settings.Save();
         Log.Dispose();
+        Trace.Dispose();
         Audio.Dispose();
         (Analytics as IDisposable)?.Dispose();
     }

@@ -25,6 +25,9 @@ public sealed class HostOptions
 
     public IAnalyticsClient? Analytics { get; set; }
 
+    /// <summary>Where the trace of what the game does goes; null for none. The host disposes it.</summary>
+    public GameTrace? Trace { get; set; }
+
     /// <summary>The analytics keys of this install, which the game's starters initialise the client with.</summary>
     public AnalyticsKeys AnalyticsKeys { get; set; } = AnalyticsKeys.None;
 

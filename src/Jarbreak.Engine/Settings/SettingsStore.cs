@@ -52,6 +52,12 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>A copy of every integer, in key order (replays start from it).</summary>
+    public SortedDictionary<string, int> IntsSnapshot() => new(ints, StringComparer.Ordinal);
+
+    /// <summary>A copy of every float, in key order.</summary>
+    public SortedDictionary<string, float> FloatsSnapshot() => new(floats, StringComparer.Ordinal);
+
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>

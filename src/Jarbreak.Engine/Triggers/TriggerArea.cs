@@ -30,6 +30,13 @@ public abstract class TriggerArea : Component
 
     internal abstract TriggerShape WorldShape();
 
+    /// <summary>Where the area lies in the world now (tools that look ahead, such as the bot).</summary>
+    public TriggerBounds WorldBounds()
+    {
+        var shape = WorldShape();
+        return new TriggerBounds(shape.Centre, shape.HalfExtents, shape.IsCircle);
+    }
+
     protected Vector2 WorldCentre()
     {
         var p = Owner.TransformPoint(new Vector3(Offset, 0));
@@ -41,6 +48,12 @@ public abstract class TriggerArea : Component
         var s = Owner.LossyScale;
         return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
+}
+
+/// <summary>A trigger area in the world: its centre, half its width and height (the radius twice, for a circle), and its kind.</summary>
+public readonly record struct TriggerBounds(Vector2 Centre, Vector2 HalfExtents, bool IsCircle)
+{
+    public float Radius => HalfExtents.X;
 }
 
 /// <summary>A circle area; its radius scales with the larger of the object's x and y scales.</summary>

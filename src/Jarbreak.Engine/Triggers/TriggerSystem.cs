@@ -19,6 +19,9 @@ public sealed class TriggerSystem
 
     public int AreaCount => areas.Count;
 
+    /// <summary>Every area of the scene, shown or hidden, in the order they entered it.</summary>
+    public IReadOnlyList<TriggerArea> Areas => areas;
+
     internal void Register(TriggerArea area)
     {
         area.Id = nextId++;

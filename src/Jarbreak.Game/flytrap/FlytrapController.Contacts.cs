@@ -21,6 +21,7 @@ public sealed partial class FlytrapController
         if (HitObject.CompareTag(Tags.Marked) || CurrentState == -1) return;
         string tag = HitObject.Tag;
         bool moving = CurrentState is 1 or 2 or 3;
+        TraceContact(tag, moving);
 
         if (tag == Tags.FinalPlatform) FindComponent<GameOver>(Names.LevelSetup)?.FinishGameWin();
         else if (tag is Tags.Platform or Tags.PlatformPipe or Tags.PlatformLeaves) { if (CurrentState == 1) Grab(head, HitObject); }

@@ -89,7 +89,9 @@ public sealed partial class SoundHandler : Component
         if (slider is null) return;
         slider.Value = Settings.GetFloat(SettingKeys.Volume, 1.0f);
         if (clip is null) return;
+        Host.Trace.BeginSound(clip);
         Dispatch(clip, slider);
+        Host.Trace.EndSound();
     }
 
     // Picks one element of an alternatives array at random; none when the array is empty.

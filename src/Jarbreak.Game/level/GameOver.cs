@@ -64,7 +64,9 @@ public sealed partial class GameOver : Component
         GetSound().PauseBackgroundMusic();
         var flytrap = FindComponent<References>(Names.AdjustableVariables)!.Flytrap;
         if (flytrap is not null) flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = 5;
-        FindComponent<ScoreHandler>(Names.Score)!.gameEnded();
+        var score = FindComponent<ScoreHandler>(Names.Score)!;
+        score.gameEnded();
+        Host.Trace.GameEnded(hasWon, score.score, score.distanceTraveled, score.fliesEaten, score.patrolEnemiesEaten);
     }
 
     private SpriteRenderer LayVeil() =>

@@ -1,0 +1,203 @@
+using System.Text.Json;
+
+namespace Jarbreak.Engine;
+
+/// <summary>
+/// A trace of what the game does, one JSON object a line, each with the frame, the fixed step and the game time:
+/// scene loads, state changes, contact rules, sounds asked for, settings written, analytics calls, game ends.
+/// A trace that is off (<see cref="Off"/>, the host's default) costs one test per call and allocates nothing,
+/// so the game can call it from its hot paths. The keys given to <see cref="Redact"/> never reach the file:
+/// a string holding one is written as "[redacted]".
+/// </summary>
+public sealed class GameTrace : IDisposable
+{
+    private const string Redacted = "[redacted]";
+    private readonly Stream? stream;
+    private readonly Utf8JsonWriter? writer;
+    private readonly List<string> secrets = new();
+    private GameTime? time;
+
+    // The sound being dispatched (between BeginSound and EndSound) and what its source was asked to do.
+    private string? soundName;
+    private string? soundSource;
+    private string soundAction = "none";
+    private float soundLoudness;
+
+    private GameTrace(Stream? stream)
+    {
+        this.stream = stream;
+        if (stream is not null) writer = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
+    }
+
+    /// <summary>A trace that writes nothing.</summary>
+    public static GameTrace Off() => new(null);
+
+    /// <summary>A trace into a stream (kept open until <see cref="Dispose"/>).</summary>
+    public static GameTrace To(Stream stream) => new(stream);
+
+    /// <summary>A trace into a new file (an existing one is replaced).</summary>
+    public static GameTrace Open(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        return new(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024));
+    }
+
+    public bool IsEnabled => writer is not null;
+
+    /// <summary>Lines written so far.</summary>
+    public long LineCount { get; private set; }
+
+    /// <summary>The clocks every line is stamped with; the host attaches its own.</summary>
+    internal void Attach(GameTime clocks) => time = clocks;
+
+    /// <summary>Never writes these strings (the analytics keys); empty strings are ignored.</summary>
+    public void Redact(params string?[] values)
+    {
+        foreach (var v in values)
+            if (!string.IsNullOrEmpty(v)) secrets.Add(v);
+    }
+
+    public void SceneLoaded(string name)
+    {
+        if (!Begin("scene")) return;
+        Text("name", name);
+        End();
+    }
+
+    /// <summary>A state number changed (<paramref name="what"/> names whose state); no <paramref name="from"/> for a new one.</summary>
+    public void StateChanged(string what, int? from, int to)
+    {
+        if (!Begin("state")) return;
+        Text("of", what);
+        if (from is { } f) writer!.WriteNumber("from", f);
+        else writer!.WriteNull("from");
+        writer.WriteNumber("to", to);
+        End();
+    }
+
+    /// <summary>A contact rule of the game acted on an object with <paramref name="tag"/>.</summary>
+    public void ContactRule(string tag, string rule)
+    {
+        if (!Begin("contact")) return;
+        Text("tag", tag);
+        Text("rule", rule);
+        End();
+    }
+
+    /// <summary>A sound is asked for by name; what its source is asked to do until <see cref="EndSound"/> goes on its line.</summary>
+    public void BeginSound(string name)
+    {
+        if (!IsEnabled) return;
+        soundName = name;
+        soundSource = null;
+        soundAction = "none";
+        soundLoudness = 0;
+    }
+
+    /// <summary>Writes the line of the sound begun with <see cref="BeginSound"/>.</summary>
+    public void EndSound()
+    {
+        if (soundName is null || !Begin("sound")) return;
+        Text("name", soundName);
+        Text("source", soundSource);
+        Text("action", soundAction);
+        writer!.WriteNumber("loudness", soundLoudness);
+        End();
+        soundName = null;
+    }
+
+    /// <summary>An audio source was asked to act; kept for the line of the sound being dispatched, if any.</summary>
+    internal void AudioAsked(AudioSource source, string action, float loudness)
+    {
+        if (soundName is null || soundSource is not null) return;
+        soundSource = source.Owner?.Path;
+        soundAction = action;
+        soundLoudness = loudness;
+    }
+
+    public void SettingWritten(string key, double value)
+    {
+        if (!Begin("setting")) return;
+        Text("key", key);
+        writer!.WriteNumber("value", value);
+        End();
+    }
+
+    /// <summary>An analytics call: its kind ("start", "end", "custom", "initialize") and event name; values in <paramref name="values"/>.</summary>
+    public void Analytics(string call, string? name, ReadOnlySpan<KeyValuePair<string, long>> values = default)
+    {
+        if (!Begin("analytics")) return;
+        Text("call", call);
+        if (name is not null) Text("event", name);
+        if (values.Length > 0)
+        {
+            writer!.WriteStartObject("values");
+            foreach (var (k, v) in values) writer.WriteNumber(Clean(k), v);
+            writer.WriteEndObject();
+        }
+        End();
+    }
+
+    /// <summary>A game ended, with its tallies.</summary>
+    public void GameEnded(bool won, int score, int height, int flies, int enemies)
+    {
+        if (!Begin("gameEnd")) return;
+        writer!.WriteBoolean("won", won);
+        writer.WriteNumber("score", score);
+        writer.WriteNumber("height", height);
+        writer.WriteNumber("flies", flies);
+        writer.WriteNumber("enemies", enemies);
+        End();
+    }
+
+    /// <summary>A free line for tools (the bot's decisions, a replay's end).</summary>
+    public void Note(string kind, string text)
+    {
+        if (!Begin(kind)) return;
+        Text("text", text);
+        End();
+    }
+
+    private bool Begin(string kind)
+    {
+        if (writer is null) return false;
+        writer.WriteStartObject();
+        writer.WriteNumber("frame", time?.FrameCount ?? 0);
+        writer.WriteNumber("step", time?.FixedStepCount ?? 0);
+        writer.WriteNumber("time", Math.Round(time?.GameClock ?? 0, 6));
+        writer.WriteString("kind", kind);
+        return true;
+    }
+
+    private void Text(string key, string? value)
+    {
+        if (value is null) writer!.WriteNull(key);
+        else writer!.WriteString(key, Clean(value));
+    }
+
+    private string Clean(string value)
+    {
+        for (int i = 0; i < secrets.Count; i++)
+            if (value.Contains(secrets[i], StringComparison.Ordinal)) return Redacted;
+        return value;
+    }
+
+    private void End()
+    {
+        writer!.WriteEndObject();
+        writer.Flush();
+        stream!.WriteByte((byte)'\n');
+        writer.Reset();
+        LineCount++;
+    }
+
+    /// <summary>Pushes the written lines to the file (the host calls it at the end of each frame).</summary>
+    public void Flush() => stream?.Flush();
+
+    public void Dispose()
+    {
+        writer?.Dispose();
+        stream?.Dispose();
+    }
+}
