@@ -27,6 +27,7 @@ public sealed class HeadlessLoop
         while (!host.QuitRequested && (options.MaxFrames is not { } max || frames < max))
         {
             host.Input.SetIdleFrame();
+            options.BeforeFrame?.Invoke();
             double now = clock.Elapsed.TotalSeconds;
             host.RunFrame(now - last);
             last = now;

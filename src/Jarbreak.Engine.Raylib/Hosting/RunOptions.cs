@@ -24,6 +24,12 @@ public sealed class RunOptions
     /// <summary>Draw as fast as possible instead of at the game's frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Called before every frame, after the devices have been read into the host's input: a replay sets the
+    /// input it recorded here, a tool can look at what reached the engine.
+    /// </summary>
+    public Action? BeforeFrame { get; init; }
+
     /// <summary>Where notices go (a failed screenshot); the console's error stream by default.</summary>
     public Action<string>? Notice { get; init; }
 }

@@ -22,6 +22,17 @@ public sealed class GameCommandLine
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Where the debug log and the analytics events go (default: the user's data folder).", HelpName = "DIR" };
     private readonly Option<WindowSize?> window = new("--window") { Description = "The window's size at start (default 540x960).", HelpName = "WxH" };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)." };
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play (it taps like a player), game after game." };
+    private readonly Option<string?> record = new("--record") { Description = "Record the taps into a replay file (runs deterministic).", HelpName = "FILE" };
+    private readonly Option<string?> replay = new("--replay") { Description = "Play back a replay file (deterministic; the settings stay in memory).", HelpName = "FILE" };
+    private readonly Option<string?> trace = new("--trace") { Description = "Write what the game does to a JSON-lines file.", HelpName = "FILE" };
+    private readonly Option<string?> content = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
+    private readonly Argument<string?> validateFolder = new("FOLDER") { Description = "The content folder to check (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
+    private readonly Option<int> soakGames = new("--games") { Description = "How many games to play.", HelpName = "N", DefaultValueFactory = _ => 200 };
+    private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game's random source.", HelpName = "N" };
+    private readonly Option<string?> soakContent = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
+    private readonly Command validate;
+    private readonly Command soak;
     private readonly RootCommand root;
 
     public GameCommandLine()
@@ -44,13 +55,34 @@ public sealed class GameCommandLine
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
                 r.AddError($"--scene '{name}' is not a scene name.");
         });
+        soakGames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1) r.AddError("--games: expected a whole number of games, at least 1.");
+        });
+        validate = new Command("validate", "Load every scene and template of a content folder and print each problem; exit code 0 only when all is well.")
+        {
+            validateFolder,
+        };
+        soak = new Command("soak", "Play games headless with the bot, printing the tallies and the working set every tenth game.")
+        {
+            soakGames, soakSeed, soakContent,
+        };
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
+            autoplay, record, replay, trace, content, validate, soak,
         };
+        // Commands do their work after parsing; the actions only tell them apart from --help and --version.
+        root.SetAction(_ => 0);
+        validate.SetAction(_ => 0);
+        soak.SetAction(_ => 0);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetValue(replay) is null) return;
+            if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
+            if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");
+            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null) r.AddError("--scene and --seed come from the replay file; they cannot be used with --replay.");
         });
     }
 
@@ -64,12 +96,21 @@ public sealed class GameCommandLine
             WriteUsage(error);
             return (null, ExitCodes.Usage);
         }
-        if (result.Action is not null)
+        if (result.Action is not null && !ReferenceEquals(result.Action, result.CommandResult.Command.Action))
         {
             // --help (or --version): let the parser answer it.
             result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return (null, ExitCodes.Ok);
         }
+        var command = result.CommandResult.Command;
+        if (ReferenceEquals(command, validate))
+            return (new LaunchOptions { Command = ToolCommand.Validate, ValidateFolder = result.GetValue(validateFolder) }, ExitCodes.Ok);
+        if (ReferenceEquals(command, soak))
+            return (new LaunchOptions
+            {
+                Command = ToolCommand.Soak, SoakGames = result.GetValue(soakGames), Seed = result.GetValue(soakSeed),
+                Content = result.GetValue(soakContent), Headless = true, Deterministic = true, Autoplay = true,
+            }, ExitCodes.Ok);
         return (new LaunchOptions
         {
             Scene = result.GetValue(scene),
@@ -83,6 +124,11 @@ public sealed class GameCommandLine
             DataDir = result.GetValue(dataDir),
             Window = result.GetValue(window) ?? WindowSize.Default,
             Fullscreen = result.GetValue(fullscreen),
+            Autoplay = result.GetValue(autoplay),
+            Record = result.GetValue(record),
+            Replay = result.GetValue(replay),
+            Trace = result.GetValue(trace),
+            Content = result.GetValue(content),
         }, ExitCodes.Ok);
     }
 

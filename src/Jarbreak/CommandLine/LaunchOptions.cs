@@ -1,5 +1,18 @@
 namespace Jarbreak;
 
+/// <summary>What the program is asked to do besides playing.</summary>
+public enum ToolCommand
+{
+    /// <summary>Run the game (in a window, headless, autoplayed, recorded or replayed).</summary>
+    Play,
+
+    /// <summary>Check every scene and template of a content folder.</summary>
+    Validate,
+
+    /// <summary>Play many games headless with the bot and watch for exceptions and leaks.</summary>
+    Soak,
+}
+
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
@@ -14,4 +27,27 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
     public bool Fullscreen { get; init; }
+
+    /// <summary>The bot plays, through the player's own intake.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Write the game's taps to this replay file when the program ends.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play back this replay file instead of the player.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Write a JSON-lines trace of what the game does to this file.</summary>
+    public string? Trace { get; init; }
+
+    /// <summary>Another content folder to run with.</summary>
+    public string? Content { get; init; }
+
+    public ToolCommand Command { get; init; }
+
+    /// <summary>The folder <c>validate</c> checks (the game's own when null).</summary>
+    public string? ValidateFolder { get; init; }
+
+    /// <summary>How many games <c>soak</c> plays.</summary>
+    public int SoakGames { get; init; } = 200;
 }

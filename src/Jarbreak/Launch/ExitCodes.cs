@@ -13,4 +13,10 @@ public static class ExitCodes
 
     /// <summary>No display to open a window on.</summary>
     public const int NoDisplay = 3;
+
+    /// <summary>A replay file that cannot be read, is of another version, or does not make sense.</summary>
+    public const int BadReplay = 4;
+
+    /// <summary>A replay that did not end as recorded: its digest differs.</summary>
+    public const int Diverged = 5;
 }

@@ -51,6 +51,12 @@ public class GameCommandLineTests
     [InlineData("stray")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--frames")]
+    [InlineData("--replay", "r.json", "--record", "s.json")]
+    [InlineData("--replay", "r.json", "--autoplay")]
+    [InlineData("--replay", "r.json", "--seed", "3")]
+    [InlineData("--replay", "r.json", "--scene", "Game")]
+    [InlineData("soak", "--games", "0")]
+    [InlineData("validate", "a", "b")]
     public void A_bad_option_or_value_prints_the_problem_and_the_usage_and_exits_2(params string[] args)
     {
         var (o, code, _, err) = Parse(args);
@@ -63,13 +69,36 @@ public class GameCommandLineTests
     }
 
     [Fact]
+    public void The_tools_options_reach_the_launch_options()
+    {
+        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--content", "mine");
+
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", Content = "mine" }, o);
+        Assert.Equal("r.json", Parse("--replay", "r.json", "--headless").Options!.Replay);
+    }
+
+    [Fact]
+    public void Validate_and_soak_are_commands_with_their_own_arguments()
+    {
+        Assert.Equal(new LaunchOptions { Command = ToolCommand.Validate }, Parse("validate").Options);
+        Assert.Equal(new LaunchOptions { Command = ToolCommand.Validate, ValidateFolder = "other" }, Parse("validate", "other").Options);
+        var soak = Parse("soak", "--games", "20", "--seed", "9", "--content", "c").Options!;
+        Assert.Equal((ToolCommand.Soak, 20, 9UL, "c"), (soak.Command, soak.SoakGames, soak.Seed, soak.Content));
+        Assert.True(soak is { Headless: true, Deterministic: true, Autoplay: true });
+        Assert.Equal(200, Parse("soak").Options!.SoakGames);
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_0()
     {
         var (o, code, output, _) = Parse("--help");
 
         Assert.Null(o);
         Assert.Equal(0, code);
-        foreach (var name in new[] { "--scene", "--seed", "--frames", "--screenshot", "--deterministic", "--headless", "--no-audio", "--settings", "--data-dir", "--window", "--fullscreen" })
+        foreach (var name in new[] { "--scene", "--seed", "--frames", "--screenshot", "--deterministic", "--headless", "--no-audio", "--settings", "--data-dir", "--window", "--fullscreen",
+                     "--autoplay", "--record", "--replay", "--trace", "--content", "validate", "soak" })
             Assert.Contains(name, output);
     }
 

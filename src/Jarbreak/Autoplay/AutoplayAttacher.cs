@@ -1,0 +1,42 @@
+using Jarbreak.Engine;
+using Jarbreak.Game;
+
+namespace Jarbreak;
+
+/// <summary>
+/// Puts the bot into every scene the host loads (the title taps its way into a game, the playing scene is
+/// played), as an object "[Autoplay]" of its own at the top level. The bot's loads that are not taps go to
+/// <see cref="LoadRequested"/>, so a recording can keep them.
+/// </summary>
+public sealed class AutoplayAttacher : IDisposable
+{
+    public const string ObjectName = "[Autoplay]";
+    private readonly GameHost host;
+    private readonly ulong seed;
+    private int loads;
+
+    public AutoplayAttacher(GameHost host, ulong seed)
+    {
+        this.host = host;
+        this.seed = seed;
+        host.SceneLoaded += Attach;
+    }
+
+    public event Action<string>? LoadRequested;
+
+    /// <summary>The bot of the running scene.</summary>
+    public AutoplayBot? Bot { get; private set; }
+
+    /// <summary>Adds the bot to the running scene (done by itself for every later load).</summary>
+    public void Attach(Scene scene)
+    {
+        var holder = new SceneObject(ObjectName);
+        // A fresh seed for each scene, drawn from the run's own, so no two games are played alike.
+        var bot = holder.AddComponent(new AutoplayBot { Seed = seed + (ulong)loads++ * 7919UL });
+        bot.LoadRequested += name => LoadRequested?.Invoke(name);
+        scene.Add(holder);
+        Bot = bot;
+    }
+
+    public void Dispose() => host.SceneLoaded -= Attach;
+}

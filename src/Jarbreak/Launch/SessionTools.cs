@@ -1,0 +1,89 @@
+using Jarbreak.Engine;
+using Jarbreak.Game;
+
+namespace Jarbreak;
+
+/// <summary>
+/// The tools of one run, attached to the host before the first scene loads: the flytrap's state in the trace,
+/// the bot, the recorder and the replay's driver. <see cref="Finish"/> writes the recording and checks that a
+/// replay ended as it was recorded.
+/// </summary>
+public sealed class SessionTools : IDisposable
+{
+    private readonly GameHost host;
+    private readonly Session session;
+    private readonly TextWriter error;
+    private FlytrapStateProbe? probe;
+    private AutoplayAttacher? autoplay;
+    private ReplayRecorder? recorder;
+    private ReplayDriver? driver;
+
+    private SessionTools(GameHost host, Session session, TextWriter error)
+    {
+        this.host = host;
+        this.session = session;
+        this.error = error;
+    }
+
+    public static SessionTools Attach(GameHost host, Session session, TextWriter error)
+    {
+        var tools = new SessionTools(host, session, error);
+        var o = session.Options;
+        if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
+        if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
+        if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value);
+        if (o.Autoplay)
+        {
+            tools.autoplay = new AutoplayAttacher(host, session.Seed ?? 1);
+            tools.autoplay.LoadRequested += name => tools.recorder?.NoteLoad(name);
+        }
+        return tools;
+    }
+
+    public Replay? Replay => session.Replay;
+
+    /// <summary>What runs before every frame: the replay's input, if any.</summary>
+    public Action? BeforeFrame => driver is null ? null : driver.BeforeFrame;
+
+    /// <summary>Ends the tools' work; returns the exit code they call for.</summary>
+    public int Finish()
+    {
+        if (recorder is not null && session.Options.Record is { } path)
+        {
+            var replay = recorder.Finish();
+            try
+            {
+                ReplayFile.Save(replay, path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"jarbreak: cannot write the replay {path}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            error.WriteLine($"jarbreak: recorded {replay.Taps.Count} taps over {replay.EndFrame} frames to {path}");
+        }
+        if (driver is not null && session.Replay is { } played)
+        {
+            if (host.Time.FrameCount < played.EndFrame)
+            {
+                error.WriteLine($"jarbreak: the replay stopped at frame {host.Time.FrameCount} of {played.EndFrame}");
+                return ExitCodes.Ok;
+            }
+            if (!driver.Matches)
+            {
+                error.WriteLine($"jarbreak: the replay went another way than its recording (digest {driver.Digest}, recorded {played.Digest})");
+                return ExitCodes.Diverged;
+            }
+            error.WriteLine($"jarbreak: replayed {played.EndFrame} frames" + (played.Digest is null ? "" : " as recorded"));
+        }
+        return ExitCodes.Ok;
+    }
+
+    public void Dispose()
+    {
+        probe?.Dispose();
+        autoplay?.Dispose();
+        recorder?.Dispose();
+        driver?.Dispose();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Text.Json.Serialization;
+
+namespace Jarbreak;
+
+/// <summary>
+/// A recorded game: the scene it started in, the seed of the random source, the screen and the settings it
+/// started from, and every tap as it reached the engine, with its frame (frame 1 is the first frame after the
+/// first scene loaded). Keys, focus changes, screen changes and scene loads asked by a tool are kept too, so a
+/// window session replays exactly; a replay written by hand needs only its taps and <see cref="EndFrame"/>.
+/// </summary>
+public sealed class Replay
+{
+    public const int CurrentVersion = 1;
+
+    [JsonRequired] public int Version { get; set; }
+
+    public string Scene { get; set; } = "Game";
+
+    [JsonRequired] public ulong Seed { get; set; }
+
+    /// <summary>The game's screen in pixels at the start (taps are points of it).</summary>
+    public ReplayScreen Screen { get; set; } = new() { Width = 540, Height = 960 };
+
+    /// <summary>The settings store at the start; a replay never touches the player's settings file.</summary>
+    public ReplaySettings Settings { get; set; } = new();
+
+    public List<ReplayTap> Taps { get; set; } = new();
+
+    public List<ReplayKey>? Keys { get; set; }
+
+    public List<ReplayFocus>? Focus { get; set; }
+
+    /// <summary>Changes of the screen's size after the start.</summary>
+    public List<ReplayScreenChange>? Screens { get; set; }
+
+    /// <summary>Scene loads a tool asked for at the end of a frame (the bot's fallback restart), not by a tap.</summary>
+    public List<ReplayLoad>? Loads { get; set; }
+
+    /// <summary>The last frame played; the replay stops after it.</summary>
+    [JsonRequired] public long EndFrame { get; set; }
+
+    /// <summary>The fingerprint of the whole recorded run; a replay that ends with another one went another way.</summary>
+    public string? Digest { get; set; }
+}
+
+public sealed class ReplayScreen
+{
+    [JsonRequired] public int Width { get; set; }
+
+    [JsonRequired] public int Height { get; set; }
+}
+
+public sealed class ReplaySettings
+{
+    public SortedDictionary<string, int> Ints { get; set; } = new(StringComparer.Ordinal);
+
+    public SortedDictionary<string, float> Floats { get; set; } = new(StringComparer.Ordinal);
+}
+
+/// <summary>A press at a screen point (origin lower-left, y up), released at the next frame unless <see cref="Release"/> says when.</summary>
+public sealed class ReplayTap
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public float X { get; set; }
+
+    [JsonRequired] public float Y { get; set; }
+
+    /// <summary>The frame the press ended (the same frame for a press and release between two frames).</summary>
+    public long? Release { get; set; }
+
+    /// <summary>Where the held pointer went, up to the release.</summary>
+    public List<ReplayPoint>? Moves { get; set; }
+
+    [JsonIgnore] public long ReleaseFrame => Release ?? Frame + 1;
+}
+
+public sealed class ReplayPoint
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public float X { get; set; }
+
+    [JsonRequired] public float Y { get; set; }
+}
+
+public sealed class ReplayKey
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public string Key { get; set; } = "";
+}
+
+public sealed class ReplayFocus
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public bool Focused { get; set; }
+}
+
+public sealed class ReplayScreenChange
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public int Width { get; set; }
+
+    [JsonRequired] public int Height { get; set; }
+}
+
+public sealed class ReplayLoad
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public string Scene { get; set; } = "";
+}

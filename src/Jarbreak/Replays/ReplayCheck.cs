@@ -1,0 +1,75 @@
+using Jarbreak.Engine;
+
+namespace Jarbreak;
+
+/// <summary>What makes a replay playable: a scene name, a screen with an area, and events in frame order from frame 1 to the end.</summary>
+internal static class ReplayCheck
+{
+    public static List<string> Problems(Replay r)
+    {
+        var problems = new List<string>();
+        if (!ContentLibrary.IsValidSceneName(r.Scene)) problems.Add($"scene '{r.Scene}' is not a scene name");
+        if (r.Screen is null || r.Screen.Width < 1 || r.Screen.Height < 1 || r.Screen.Width > 16384 || r.Screen.Height > 16384)
+            problems.Add("screen must have a width and a height from 1 to 16384 pixels");
+        if (r.EndFrame < 0) problems.Add("endFrame must be 0 or more");
+        if (r.Settings is null) problems.Add("settings must be an object");
+        else foreach (var (k, v) in r.Settings.Floats ?? new())
+                if (!float.IsFinite(v)) problems.Add($"settings.floats.{k} must be a finite number");
+        CheckTaps(r, problems);
+        CheckFrames(r.Keys, "keys", k => k.Frame, r.EndFrame, problems);
+        CheckFrames(r.Focus, "focus", f => f.Frame, r.EndFrame, problems);
+        CheckFrames(r.Screens, "screens", s => s.Frame, r.EndFrame, problems);
+        CheckFrames(r.Loads, "loads", l => l.Frame, r.EndFrame, problems);
+        for (int i = 0; i < (r.Keys?.Count ?? 0); i++)
+            if (!ReplayFile.TryParseKey(r.Keys![i].Key, out _)) problems.Add($"keys[{i}]: '{r.Keys[i].Key}' is not a key ({string.Join(", ", Enum.GetNames<Key>())})");
+        for (int i = 0; i < (r.Screens?.Count ?? 0); i++)
+            if (r.Screens![i].Width < 0 || r.Screens[i].Height < 0) problems.Add($"screens[{i}]: a size is 0 or more pixels");
+        for (int i = 0; i < (r.Loads?.Count ?? 0); i++)
+            if (!ContentLibrary.IsValidSceneName(r.Loads![i].Scene)) problems.Add($"loads[{i}]: '{r.Loads[i].Scene}' is not a scene name");
+        return problems;
+    }
+
+    private static void CheckTaps(Replay r, List<string> problems)
+    {
+        if (r.Taps is null)
+        {
+            problems.Add("taps must be a list");
+            return;
+        }
+        long free = 1; // the first frame at which the next press may come
+        for (int i = 0; i < r.Taps.Count; i++)
+        {
+            var t = r.Taps[i];
+            if (t is null) { problems.Add($"taps[{i}] is null"); continue; }
+            if (!float.IsFinite(t.X) || !float.IsFinite(t.Y)) problems.Add($"taps[{i}]: x and y must be finite numbers");
+            if (t.Frame < free)
+                problems.Add(i == 0 ? $"taps[0]: frame {t.Frame} is before frame 1" : $"taps[{i}]: frame {t.Frame} comes before the release of the tap before it (frame {free})");
+            if (t.Release is { } release && release < t.Frame) problems.Add($"taps[{i}]: release {release} comes before its press at frame {t.Frame}");
+            if (t.Frame > r.EndFrame) problems.Add($"taps[{i}]: frame {t.Frame} is after endFrame {r.EndFrame}");
+            long last = t.Frame;
+            for (int m = 0; m < (t.Moves?.Count ?? 0); m++)
+            {
+                var move = t.Moves![m];
+                if (move.Frame <= last || move.Frame > t.ReleaseFrame)
+                    problems.Add($"taps[{i}].moves[{m}]: frame {move.Frame} is not after the one before it and within the press ({t.Frame} to {t.ReleaseFrame})");
+                last = move.Frame;
+            }
+            // The next press may come with this one's release, never before it (nor with a press released at once).
+            free = t.ReleaseFrame == t.Frame ? t.Frame + 1 : t.ReleaseFrame;
+        }
+    }
+
+    private static void CheckFrames<T>(List<T>? items, string name, Func<T, long> frame, long end, List<string> problems)
+    {
+        if (items is null) return;
+        long previous = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] is null) { problems.Add($"{name}[{i}] is null"); continue; }
+            long f = frame(items[i]);
+            if (f < 1 || f > end) problems.Add($"{name}[{i}]: frame {f} is outside 1 to endFrame {end}");
+            else if (f < previous) problems.Add($"{name}[{i}]: frame {f} comes before frame {previous} of the one before it");
+            previous = Math.Max(previous, f);
+        }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Jarbreak.Engine;
+using Jarbreak.Game;
+
+namespace Jarbreak;
+
+/// <summary>
+/// Plays a <see cref="Replay"/> back: before every frame it sets the input the recording saw at that frame (the
+/// devices are ignored), the window focus, the keys and the screen's size, and asks for the tools' scene loads;
+/// after every frame it folds the game's fingerprint into the run's digest, to compare with the recorded one.
+/// </summary>
+public sealed class ReplayDriver : IDisposable
+{
+    private readonly GameHost host;
+    private readonly Replay replay;
+    private int nextTap, nextKey, nextFocus, nextScreen, nextLoad, nextMove;
+    private ReplayTap? held;
+    private Vector2 point;
+    private bool focused = true;
+    private int width, height;
+    private ulong digest;
+
+    public ReplayDriver(GameHost host, Replay replay)
+    {
+        this.host = host;
+        this.replay = replay;
+        width = replay.Screen.Width;
+        height = replay.Screen.Height;
+        host.FrameEnded += OnFrameEnded;
+    }
+
+    /// <summary>Host options for a replay: deterministic, its seed and screen, and its settings in memory only.</summary>
+    public static void Configure(HostOptions options, Replay replay)
+    {
+        options.Deterministic = true;
+        options.Seed = replay.Seed;
+        options.ScreenWidth = replay.Screen.Width;
+        options.ScreenHeight = replay.Screen.Height;
+        var settings = SettingsStore.InMemory();
+        foreach (var (k, v) in replay.Settings.Ints) settings.SetInt(k, v);
+        foreach (var (k, v) in replay.Settings.Floats) settings.SetFloat(k, v);
+        options.Settings = settings;
+    }
+
+    /// <summary>The digest of the frames played so far.</summary>
+    public string Digest => ReplayRecorder.FormatDigest(digest);
+
+    /// <summary>Whether the run so far ended as recorded (true when the replay carries no digest).</summary>
+    public bool Matches => replay.Digest is null || string.Equals(replay.Digest, Digest, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Sets the input of the coming frame; call after the devices are read and before the frame runs.</summary>
+    public void BeforeFrame()
+    {
+        long frame = host.Time.FrameCount + 1;
+        ApplyScreen(frame);
+        ApplyFocus(frame);
+        ApplyPointer(frame);
+        ApplyKeys(frame);
+        var loads = replay.Loads;
+        while (loads is not null && nextLoad < loads.Count && loads[nextLoad].Frame <= frame) host.RequestSceneLoad(loads[nextLoad++].Scene);
+    }
+
+    private void ApplyPointer(long frame)
+    {
+        bool released = false;
+        if (held is not null)
+        {
+            var moves = held.Moves;
+            while (moves is not null && nextMove < moves.Count && moves[nextMove].Frame <= frame)
+            {
+                point = new Vector2(moves[nextMove].X, moves[nextMove].Y);
+                nextMove++;
+            }
+            if (held.ReleaseFrame <= frame)
+            {
+                released = true;
+                held = null;
+            }
+        }
+        bool pressed = false;
+        var taps = replay.Taps;
+        if (nextTap < taps.Count && taps[nextTap].Frame <= frame)
+        {
+            var tap = taps[nextTap++];
+            pressed = true;
+            point = new Vector2(tap.X, tap.Y);
+            if (tap.ReleaseFrame == tap.Frame) released = true;
+            else
+            {
+                held = tap;
+                nextMove = 0;
+            }
+        }
+        host.Input.SetFrame(point, pressed, held is not null, released, inside: true);
+    }
+
+    private void ApplyKeys(long frame)
+    {
+        var keys = replay.Keys;
+        while (keys is not null && nextKey < keys.Count && keys[nextKey].Frame <= frame)
+        {
+            if (keys[nextKey].Frame == frame && ReplayFile.TryParseKey(keys[nextKey].Key, out var key)) host.Input.PressKey(key);
+            nextKey++;
+        }
+    }
+
+    private void ApplyFocus(long frame)
+    {
+        var focus = replay.Focus;
+        while (focus is not null && nextFocus < focus.Count && focus[nextFocus].Frame <= frame) focused = focus[nextFocus++].Focused;
+        host.Input.SetWindowFocused(focused);
+    }
+
+    // The recorded size wins over the window's: the game must see the screen it was played on.
+    private void ApplyScreen(long frame)
+    {
+        var screens = replay.Screens;
+        while (screens is not null && nextScreen < screens.Count && screens[nextScreen].Frame <= frame)
+        {
+            width = screens[nextScreen].Width;
+            height = screens[nextScreen].Height;
+            nextScreen++;
+        }
+        host.Screen.Resize(width, height);
+    }
+
+    private void OnFrameEnded() => digest = GameDigest.Chain(digest, GameDigest.Of(host));
+
+    public void Dispose() => host.FrameEnded -= OnFrameEnded;
+}

@@ -1,0 +1,99 @@
+using System.Text.Json;
+using Jarbreak.Engine;
+
+namespace Jarbreak;
+
+/// <summary>Reads and writes replay files (JSON), refusing a broken file or another version with a message naming the file.</summary>
+public static class ReplayFile
+{
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
+        WriteIndented = true,
+        MaxDepth = 16,
+    };
+
+    public static Replay Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ReplayException($"cannot read the replay {path}: {e.Message}");
+        }
+        return Parse(bytes, path);
+    }
+
+    /// <summary>Reads a replay from its bytes; <paramref name="name"/> names it in messages.</summary>
+    public static Replay Parse(ReadOnlySpan<byte> bytes, string name)
+    {
+        // The version is read first, so a file of another version is named as such whatever else differs.
+        CheckVersion(bytes, name);
+        Replay? replay;
+        try
+        {
+            replay = JsonSerializer.Deserialize<Replay>(bytes, Json);
+        }
+        catch (JsonException e)
+        {
+            throw new ReplayException($"replay {name} is broken: {Describe(e)}");
+        }
+        if (replay is null) throw new ReplayException($"replay {name} is broken: it holds null, not a replay.");
+        var problems = ReplayCheck.Problems(replay);
+        if (problems.Count > 0) throw new ReplayException($"replay {name} does not make sense: " + string.Join("; ", problems));
+        return replay;
+    }
+
+    public static void Save(Replay replay, string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string tmp = full + ".tmp";
+        File.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(replay, Json));
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    private static void CheckVersion(ReadOnlySpan<byte> bytes, string name)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 });
+        }
+        catch (JsonException e)
+        {
+            throw new ReplayException($"replay {name} is not JSON: {Describe(e)}");
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ReplayException($"replay {name} is broken: a replay is a JSON object.");
+            if (!doc.RootElement.TryGetProperty("version", out var version))
+                throw new ReplayException($"replay {name} has no \"version\"; this game reads version {Replay.CurrentVersion}.");
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
+                throw new ReplayException($"replay {name}: \"version\" must be a whole number, not {version.GetRawText()}.");
+            if (v != Replay.CurrentVersion)
+                throw new ReplayException($"replay {name} is version {v}; this game reads version {Replay.CurrentVersion} only.");
+        }
+    }
+
+    // The serializer's messages end with a path and a position; the type names in between mean little to a player.
+    private static string Describe(JsonException e)
+    {
+        string where = e.Path is { Length: > 0 } p ? $" at {p}" : "";
+        string line = e.LineNumber is { } l ? $" (line {l + 1})" : "";
+        string what = e.Message;
+        int cut = what.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut > 0) what = what[..cut];
+        return what + where + line;
+    }
+
+    /// <summary>The name used for a key in replays, for every key the engine knows.</summary>
+    public static bool TryParseKey(string text, out Key key) => Enum.TryParse(text, ignoreCase: false, out key) && Enum.IsDefined(key);
+}

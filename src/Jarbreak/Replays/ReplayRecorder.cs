@@ -1,0 +1,93 @@
+using System.Globalization;
+using System.Numerics;
+using Jarbreak.Engine;
+using Jarbreak.Game;
+
+namespace Jarbreak;
+
+/// <summary>
+/// Records a run as a <see cref="Replay"/>: made before the first scene loads (it keeps the settings the run
+/// starts from), it looks at the input at the end of every frame, as it reached the engine (the player's presses,
+/// on widgets too, and the bot's injected taps alike), and folds the game's fingerprint into the run's digest.
+/// </summary>
+public sealed class ReplayRecorder : IDisposable
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly GameHost host;
+    private readonly Replay replay;
+    private ReplayTap? open;
+    private Vector2 lastPoint;
+    private bool focused = true;
+    private (int W, int H) screen;
+    private ulong digest;
+
+    public ReplayRecorder(GameHost host, string scene, ulong seed)
+    {
+        this.host = host;
+        screen = (host.Screen.Width, host.Screen.Height);
+        replay = new Replay
+        {
+            Version = Replay.CurrentVersion,
+            Scene = scene,
+            Seed = seed,
+            Screen = new ReplayScreen { Width = screen.W, Height = screen.H },
+            Settings = new ReplaySettings { Ints = host.Settings.IntsSnapshot(), Floats = host.Settings.FloatsSnapshot() },
+        };
+        host.FrameEnded += OnFrameEnded;
+    }
+
+    /// <summary>A scene load asked for by a tool at the end of this frame (the bot's fallback).</summary>
+    public void NoteLoad(string scene) =>
+        (replay.Loads ??= new()).Add(new ReplayLoad { Frame = host.Time.FrameCount, Scene = scene });
+
+    /// <summary>The replay so far, ending at the last frame run.</summary>
+    public Replay Finish()
+    {
+        replay.EndFrame = host.Time.FrameCount;
+        replay.Digest = FormatDigest(digest);
+        return replay;
+    }
+
+    public static string FormatDigest(ulong value) => value.ToString("x16", CultureInfo.InvariantCulture);
+
+    private void OnFrameEnded()
+    {
+        long frame = host.Time.FrameCount;
+        var input = host.Input;
+        var point = input.PointerPosition;
+        if (open is not null)
+        {
+            bool ended = input.PrimaryReleased || !input.PrimaryHeld || input.PrimaryPressed;
+            if (point != lastPoint) (open.Moves ??= new()).Add(new ReplayPoint { Frame = frame, X = point.X, Y = point.Y });
+            if (ended)
+            {
+                if (frame != open.Frame + 1) open.Release = frame;
+                open = null;
+            }
+        }
+        if (input.PrimaryPressed)
+        {
+            var tap = new ReplayTap { Frame = frame, X = point.X, Y = point.Y };
+            replay.Taps.Add(tap);
+            // A press released between two frames ends where it began.
+            if (input.PrimaryReleased && !input.PrimaryHeld) tap.Release = frame;
+            else open = tap;
+        }
+        lastPoint = point;
+        for (int i = 0; i < AllKeys.Length; i++)
+            if (input.WasKeyPressed(AllKeys[i])) (replay.Keys ??= new()).Add(new ReplayKey { Frame = frame, Key = AllKeys[i].ToString() });
+        if (input.WindowFocused != focused)
+        {
+            focused = input.WindowFocused;
+            (replay.Focus ??= new()).Add(new ReplayFocus { Frame = frame, Focused = focused });
+        }
+        if ((host.Screen.Width, host.Screen.Height) != screen)
+        {
+            screen = (host.Screen.Width, host.Screen.Height);
+            (replay.Screens ??= new()).Add(new ReplayScreenChange { Frame = frame, Width = screen.W, Height = screen.H });
+        }
+        digest = GameDigest.Chain(digest, GameDigest.Of(host));
+    }
+
+    public void Dispose() => host.FrameEnded -= OnFrameEnded;
+}

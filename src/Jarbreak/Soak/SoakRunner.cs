@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
+using Jarbreak.Engine;
+using Jarbreak.Game;
+
+namespace Jarbreak;
+
+/// <summary>
+/// <c>jarbreak soak --games N</c>: the bot plays N games of the playing scene headless and deterministic, one
+/// scene load each, and every tenth game the tallies and the working set (after a full collection) are printed.
+/// It fails on any exception, and when the working set after the last tenth game has grown more than
+/// <see cref="AllowedGrowth"/> over the one after game 20 (a leak: objects, handlers or lists that outlive a game).
+/// A game that has not ended after <see cref="MaxGameSeconds"/> is counted as stuck and started again.
+/// </summary>
+public sealed class SoakRunner
+{
+    public const string PlayingScene = "Game";
+    public const double AllowedGrowth = 0.10;
+    public const int MaxGameSeconds = 600;
+    private const int BaselineGame = 20;
+    private readonly TextWriter output;
+    private readonly TextWriter error;
+
+    public SoakRunner(TextWriter output, TextWriter error)
+    {
+        this.output = output;
+        this.error = error;
+    }
+
+    /// <summary>Called after every game with the host (tests look at what a game leaves behind).</summary>
+    public Action<GameHost, SoakTally>? GameEnded { get; init; }
+
+    /// <summary>The tallies of the last run.</summary>
+    public SoakTally Tally { get; private set; } = new();
+
+    public int Run(LaunchOptions o)
+    {
+        string folder = Path.GetFullPath(o.Content ?? GamePaths.ContentFolder());
+        if (!Directory.Exists(folder))
+        {
+            error.WriteLine($"jarbreak: soak: there is no content folder {folder}");
+            return ExitCodes.Failure;
+        }
+        var options = new HostOptions
+        {
+            ContentFolder = folder,
+            Deterministic = true,
+            Seed = o.Seed ?? 1,
+            Settings = SettingsStore.InMemory(),
+            Analytics = new DiscardingAnalytics(),
+            Warn = m => error.WriteLine("jarbreak: soak: " + m),
+        };
+        options.ComponentAssemblies.Add(typeof(GameOver).Assembly);
+        options.ComponentAssemblies.Add(typeof(SoakRunner).Assembly);
+        GameHost host;
+        try
+        {
+            host = new GameHost(options);
+        }
+        catch (AssetException e)
+        {
+            error.WriteLine("jarbreak: soak: " + e.Message);
+            return ExitCodes.Failure;
+        }
+        using (host)
+        using (new AutoplayAttacher(host, o.Seed ?? 1))
+        {
+            try
+            {
+                host.LoadScene(PlayingScene);
+            }
+            catch (SceneLoadException e)
+            {
+                error.WriteLine("jarbreak: soak: " + e.Message);
+                return ExitCodes.Failure;
+            }
+            return Soak(host, o.SoakGames);
+        }
+    }
+
+    private int Soak(GameHost host, int games)
+    {
+        var tally = Tally = new SoakTally();
+        var clock = Stopwatch.StartNew();
+        Scene counted = null!;
+        long gameStart = 0;
+        while (tally.Games < games)
+        {
+            host.Input.SetIdleFrame();
+            try
+            {
+                host.RunFrame(1.0 / 60.0);
+            }
+            catch (Exception e)
+            {
+                tally.Exceptions++;
+                if (tally.Exceptions <= 5) error.WriteLine($"jarbreak: soak: game {tally.Games + 1}, frame {host.Time.FrameCount}: {e}");
+                Restart(host);
+            }
+            tally.Frames++;
+            var scene = host.Scene;
+            if (ReferenceEquals(scene, counted)) continue;
+            if (Jarbreak.Game.PlayingScene.HasEnded(scene))
+            {
+                if (Jarbreak.Game.PlayingScene.Won(scene)) tally.Won++;
+                else tally.Lost++;
+            }
+            else if (host.Time.FrameCount - gameStart > MaxGameSeconds * 60L)
+            {
+                tally.Stuck++;
+                Restart(host);
+            }
+            else continue;
+            counted = scene;
+            tally.Games++;
+            gameStart = host.Time.FrameCount;
+            GameEnded?.Invoke(host, tally);
+            if (tally.Games % 10 == 0 || tally.Games == games) Report(tally, clock.Elapsed);
+        }
+        return Verdict(tally);
+    }
+
+    private static void Restart(GameHost host)
+    {
+        try
+        {
+            host.LoadScene(PlayingScene);
+        }
+        catch (SceneLoadException)
+        {
+            // The first load worked, so the content is fine; the next frame tries again through the bot.
+        }
+    }
+
+    private void Report(SoakTally t, TimeSpan elapsed)
+    {
+        long ws = WorkingSetAfterCollection();
+        t.WorkingSets[t.Games] = ws;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: games {t.Games}, won {t.Won}, lost {t.Lost}, stuck {t.Stuck}, frames {t.Frames}, exceptions {t.Exceptions}, working set {ws / 1048576.0:F1} MB ({elapsed.TotalSeconds:F1} s)"));
+    }
+
+    private int Verdict(SoakTally t)
+    {
+        bool ok = t.Exceptions == 0;
+        if (t.WorkingSets.TryGetValue(BaselineGame, out long baseline) && t.Games > BaselineGame && t.WorkingSets.TryGetValue(t.Games, out long last))
+        {
+            double growth = last / (double)baseline - 1;
+            bool fits = growth <= AllowedGrowth;
+            ok &= fits;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"soak: working set after game {t.Games} is {growth * 100:+0.0;-0.0} % of that after game {BaselineGame} (at most +{AllowedGrowth * 100:F0} %): {(fits ? "ok" : "too much growth")}"));
+        }
+        output.WriteLine(ok ? $"soak: {t.Games} games, no exception" : $"soak: failed ({t.Exceptions} exceptions)");
+        return ok ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    private static long WorkingSetAfterCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var process = Process.GetCurrentProcess();
+        return process.WorkingSet64;
+    }
+}
+
+/// <summary>What a soak has counted so far.</summary>
+public sealed class SoakTally
+{
+    public int Games { get; set; }
+    public int Won { get; set; }
+    public int Lost { get; set; }
+    public int Stuck { get; set; }
+    public long Frames { get; set; }
+    public int Exceptions { get; set; }
+
+    /// <summary>The working set in bytes after every tenth game, by game number.</summary>
+    public Dictionary<int, long> WorkingSets { get; } = new();
+}
