@@ -4,6 +4,7 @@ namespace Jarbreak.Engine.Raylib;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly TextureSet textures = new();
+    private readonly ShockShader shock = new();
     private readonly WorldRenderer world;
     private readonly WidgetRenderer widgets;
 
@@ -12,7 +13,7 @@ public sealed class SceneRenderer : IDisposable
     {
         textures.LoadAll(assets);
         var text = new TextPainter(textures, assets);
-        world = new WorldRenderer(textures, text);
+        world = new WorldRenderer(textures, text, shock);
         widgets = new WidgetRenderer(textures, text);
     }
 
@@ -26,5 +27,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        shock.Dispose();
+        textures.Dispose();
+    }
 }

@@ -6,17 +6,22 @@ namespace Jarbreak.Engine.Raylib;
 /// <summary>
 /// Draws sprite renderers: the sprite's region at its object's full transform (turn, scale, mirror by a negative
 /// scale), about its pivot, at its drawn size, mirrored by <see cref="SpriteRenderer.FlipX"/>, tinted by its colour
-/// and opacity. The "Shock" material draws the sprite as a flickering electric flash: bright white-blue, added on
-/// top of what is behind it, with a halo.
+/// and opacity. The "Shock" material draws the sprite as an electric flash: a bright white-blue silhouette in a
+/// buzzing blue halo of its own shape.
 /// </summary>
 internal sealed class SpriteDrawer
 {
-    private static readonly RColor ShockCore = new(225, 250, 255, 255);
-    private static readonly RColor ShockHalo = new(90, 220, 255, 255);
+    private static readonly RColor ShockCore = new(215, 242, 255, 255);
+    private static readonly RColor ShockHalo = new(70, 200, 255, 255);
 
     private readonly TextureSet textures;
+    private readonly ShockShader? shock;
 
-    public SpriteDrawer(TextureSet textures) => this.textures = textures;
+    public SpriteDrawer(TextureSet textures, ShockShader? shock)
+    {
+        this.textures = textures;
+        this.shock = shock is { IsAvailable: true } ? shock : null;
+    }
 
     public void Draw(SpriteRenderer renderer, in WorldView view, long frame)
     {
@@ -49,29 +54,39 @@ internal sealed class SpriteDrawer
             Quads.Draw(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint);
             return;
         }
-        DrawShock(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint.A / 255f, Flicker(frame, renderer));
+        DrawShock(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint.A / 255f, Buzz(frame, renderer));
     }
 
-    private static void DrawShock(uint id, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, float opacity, float flicker)
+    // A bluish-white silhouette of the sprite inside a halo of its own shape that buzzes in size. The brightness
+    // stays steady (no strobing); the game itself decides how often the shock look comes and goes.
+    private void DrawShock(uint id, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, float opacity, float buzz)
     {
+        var c = (tl + br) * 0.5f;
+        float grow = 1.2f + 0.14f * buzz;
+        var (gtl, gbl, gbr, gtr) = (c + (tl - c) * grow, c + (bl - c) * grow, c + (br - c) * grow, c + (tr - c) * grow);
+        if (shock is not null)
+        {
+            shock.Begin();
+            Quads.Draw(id, gtl, gbl, gbr, gtr, u0, v0, u1, v1, Colors.WithAlpha(ShockHalo, opacity * 0.6f));
+            Quads.Draw(id, tl, bl, br, tr, u0, v0, u1, v1, Colors.WithAlpha(ShockCore, opacity));
+            shock.End();
+            return;
+        }
         Quads.Draw(id, tl, bl, br, tr, u0, v0, u1, v1, Colors.WithAlpha(ShockCore, opacity));
         Rl.BeginBlendMode(BlendMode.Additive);
-        Quads.Draw(id, tl, bl, br, tr, u0, v0, u1, v1, Colors.WithAlpha(ShockCore, opacity * flicker));
-        var c = (tl + br) * 0.5f;
-        const float grow = 1.3f;
-        Quads.Draw(id, c + (tl - c) * grow, c + (bl - c) * grow, c + (br - c) * grow, c + (tr - c) * grow, u0, v0, u1, v1,
-            Colors.WithAlpha(ShockHalo, opacity * flicker * 0.6f));
+        Quads.Draw(id, tl, bl, br, tr, u0, v0, u1, v1, Colors.WithAlpha(ShockCore, opacity * 0.8f));
+        Quads.Draw(id, gtl, gbl, gbr, gtr, u0, v0, u1, v1, Colors.WithAlpha(ShockHalo, opacity * 0.5f));
         Rl.EndBlendMode();
     }
 
-    // Changes every other frame, differently for each sprite, and the same on every run.
-    private static float Flicker(long frame, IDrawable drawable)
+    // 0 to 1, changing every other frame, differently for each sprite, and the same on every run.
+    private static float Buzz(long frame, IDrawable drawable)
     {
         ulong h = (ulong)(frame / 2) * 0x9E3779B97F4A7C15UL ^ (ulong)drawable.Sequence * 0xBF58476D1CE4E5B9UL;
         h ^= h >> 31;
         h *= 0x94D049BB133111EBUL;
         h ^= h >> 29;
-        return 0.45f + 0.55f * ((h & 0xFFFF) / 65535f);
+        return (h & 0xFFFF) / 65535f;
     }
 
     private static Vector2 Corner(in Affine2D world, in WorldView view, float x, float y)

@@ -13,9 +13,9 @@ internal sealed class WorldRenderer
     private readonly LineDrawer lines = new();
     private readonly TextPainter text;
 
-    public WorldRenderer(TextureSet textures, TextPainter text)
+    public WorldRenderer(TextureSet textures, TextPainter text, ShockShader shock)
     {
-        sprites = new SpriteDrawer(textures);
+        sprites = new SpriteDrawer(textures, shock);
         this.text = text;
     }
 
