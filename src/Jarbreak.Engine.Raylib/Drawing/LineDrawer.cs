@@ -5,14 +5,14 @@ namespace Jarbreak.Engine.Raylib;
 
 /// <summary>
 /// Draws line renderers as smooth thick strips through their world points, coloured along the line by their
-/// gradient. The "Shock" material adds the strip on top of what is behind it, bright and flickering.
+/// gradient. The "Shock" material adds the strip on top of what is behind it, so it glows.
 /// </summary>
 internal sealed class LineDrawer
 {
     private readonly LineStrip strip = new();
     private Vector2[] pixels = new Vector2[16];
 
-    public void Draw(LineRenderer line, in WorldView view, long frame)
+    public void Draw(LineRenderer line, in WorldView view)
     {
         int n = line.PositionCount;
         if (n < 2) return;
@@ -26,7 +26,7 @@ internal sealed class LineDrawer
         if (strip.Count < 2) return;
 
         bool shock = line.Material.IsShock;
-        float alpha = strip.CoreAlpha * (shock ? 0.6f + 0.4f * ((frame / 2) % 3) / 2f : 1f);
+        float alpha = strip.CoreAlpha * (shock ? 0.9f : 1f);
         if (shock) Rl.BeginBlendMode(BlendMode.Additive);
         Emit(line.Colors, alpha);
         if (shock) Rl.EndBlendMode();

@@ -34,7 +34,7 @@ internal sealed class WorldRenderer
                     sprites.Draw(s, view, frame);
                     break;
                 case LineRenderer l:
-                    lines.Draw(l, view, frame);
+                    lines.Draw(l, view);
                     break;
                 case WorldText t:
                     DrawWorldText(t, view);
