@@ -31,9 +31,6 @@ public static class FlytrapHierarchy
         (Names.Limbs + "/" + Names.Body + "/" + Names.Halos + "/" + Names.ShieldAnimation, new[] { typeof(SpriteRenderer) }),
     };
 
-    /// <summary>The paths below the root that must exist, in the order they are checked.</summary>
-    public static IEnumerable<string> RequiredPaths => Parts.Select(p => p.Path);
-
     /// <summary>
     /// Every missing part of the flytrap under <paramref name="root"/>: each message names the path below the
     /// root (and the component it lacks). Empty when the flytrap is complete.

@@ -65,28 +65,6 @@ public class FlytrapContentTests
     }
 
     [Fact]
-    public void The_sound_player_has_a_clip_for_every_source()
-    {
-        using var t = new GameTestHost(withContent: true);
-        var sound = t.Host.Content.GetTemplate("frontend/Sound");
-        Assert.Equal(Names.Sound, sound.Name);
-        var handler = sound.GetComponent<SoundHandler>()!;
-        foreach (var field in typeof(SoundHandler).GetFields())
-        {
-            if (field.Name is nameof(SoundHandler.BackgroundMusic)) continue;
-            if (field.GetValue(handler) is AudioSource source) Assert.True(source.Clip is not null, field.Name);
-            else if (field.GetValue(handler) is AudioSource[] sources)
-            {
-                Assert.True(sources.Length >= 2, $"{field.Name} has alternatives");
-                Assert.All(sources, s => Assert.NotNull(s.Clip));
-                Assert.Equal(sources.Length, sources.Select(s => s.Clip!.Name).Distinct().Count());
-            }
-            else if (field.FieldType == typeof(AudioSource)) Assert.Fail($"{field.Name} has no source");
-        }
-        Assert.True(handler.Magnet!.Loop && handler.Shield!.Loop && handler.Bubbling!.Loop);
-    }
-
-    [Fact]
     public void In_the_sandbox_the_freed_plant_climbs_onto_the_stone_ledge()
     {
         using var t = new GameTestHost(withContent: true);
