@@ -1,0 +1,57 @@
+using System.Numerics;
+using Jarbreak.Engine;
+
+namespace Jarbreak.Game.Tests;
+
+/// <summary>The shipped playing scene loads, builds a shaft and carries the well-known objects and widgets.</summary>
+public sealed class GameSceneTests
+{
+    private static readonly string[] WellKnown =
+    {
+        Names.AdjustableVariables, Names.Sound, Names.Score, Names.LevelSetup, Names.Camera, Names.Platforms, Names.Flytrap,
+        Names.Slime, Names.Background, Names.BackgroundMusic, Names.LocalObjects, Names.WinScreen, Names.Canvas,
+        Names.JarMidPos, Names.JarEndPos, Names.TapToFreedom, Names.TapToFreedomBack, Names.ScoreText, Names.ScoreFront, Names.PauseButton,
+    };
+
+    [Fact]
+    public void The_game_scene_loads_with_its_well_known_objects()
+    {
+        using var t = new GameTestHost(withContent: true);
+        var scene = t.Host.LoadScene("Game");
+        t.RunFrames(2);
+
+        foreach (var name in WellKnown) Assert.True(scene.Find(name) is not null, $"{name} is missing");
+        var canvas = scene.Find(Names.Canvas)!;
+        foreach (var hidden in new[] { Names.PauseMenu, Names.GameOverMiddle })
+            Assert.False(canvas.FindChild(hidden)!.ActiveSelf);
+        var end = canvas.FindChild(Names.GameOverMiddle)!;
+        var all = new List<SceneObject>();
+        end.CollectTree(all);
+        foreach (var name in new[] { Names.DistanceScore, Names.FliesEatenScore, Names.PlantsEatenScore, Names.HighScore, Names.InsideScoreBox, Names.NewRecord })
+            Assert.NotNull(all.Single(o => o.Name == name).FindChild(Names.Front));
+        Assert.Contains(all, o => o.GetComponent<NewHighScore>() is not null && o.FindChild(Names.NHSBack) is not null);
+        Assert.Contains(all, o => o.GetComponent<FlavorText>() is not null && o.FindChild(Names.Front) is not null);
+        Assert.Contains(all, o => o.GetComponent<GameOverPlantSpriteSwapper>() is not null);
+        Assert.False(scene.Find(Names.LocalObjects)!.FindChild(Names.FinalScreen)!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Loading_the_game_builds_a_shaft_with_the_flytrap_in_its_jar()
+    {
+        using var t = new GameTestHost(withContent: true);
+        var scene = t.Host.LoadScene("Game");
+        t.RunFrames(1);
+
+        var builder = scene.Find(Names.LevelSetup)!.GetComponent<LevelBuilder>()!;
+        var refs = scene.Find(Names.AdjustableVariables)!.GetComponent<References>()!;
+        Assert.NotNull(builder.FlytrapReference);
+        Assert.Same(builder.FlytrapReference, refs.Flytrap);
+        Assert.NotNull(refs.GlassJar);
+        Assert.True(builder.RunningHeight > 40);
+        Assert.NotNull(scene.Find(Names.Platforms)!.Children.SingleOrDefault(c => c.Name == "FinalPlatform"));
+        Assert.NotNull(scene.Find(Names.Background)!.FindChild("BackgroundHolder"));
+        Assert.NotNull(scene.Find("BestFlag"));
+        Assert.NotNull(scene.Find("LastFlag"));
+        Assert.Equal(1, t.Host.Settings.GetInt(SettingKeys.PlayedBefore));
+    }
+}
