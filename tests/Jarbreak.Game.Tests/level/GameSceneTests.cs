@@ -33,6 +33,15 @@ public sealed class GameSceneTests
         Assert.Contains(all, o => o.GetComponent<FlavorText>() is not null && o.FindChild(Names.Front) is not null);
         Assert.Contains(all, o => o.GetComponent<GameOverPlantSpriteSwapper>() is not null);
         Assert.False(scene.Find(Names.LocalObjects)!.FindChild(Names.FinalScreen)!.ActiveSelf);
+
+        var sound = scene.Find(Names.Sound)!.GetComponent<SoundHandler>()!;
+        var music = scene.Find(Names.BackgroundMusic)!.GetComponent<AudioSource>()!;
+        Assert.Same(music, sound.BackgroundMusic);
+        Assert.Equal(("music/Game", true, true), (music.Clip!.Name, music.Loop, music.PlayOnStart));
+        Assert.Equal(Names.VolumeSlider, sound.volumeSlider!.Name);
+        Assert.True(sound.volumeSlider.IsDescendantOf(canvas.FindChild(Names.PauseMenu)!));
+        var pause = canvas.FindChild(Names.PauseButton)!.GetComponent<ButtonWidget>()!;
+        Assert.Equal(new[] { "SoundHandler.PlayButtonSound", "PauseHandler.BeginPause" }, pause.OnClick.Select(b => b.Component + "." + b.Method));
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public sealed class LevelBackgroundSprites : ISpriteSet
 
     private static void Sky(Painter p, Color top, Color bottom) => p.RoundedRect(-4, -4, p.Width + 8, p.Height + 8, 0, Fill.Vertical(top, bottom), 0);
 
+    // A wash over the finished picture pushes it back behind the platforms, which must read at a glance.
+    private static void Haze(Painter p, Color tone, float amount) => p.RoundedRect(-4, -4, p.Width + 8, p.Height + 8, 0, tone.WithAlpha(amount), 0);
+
     private static void Greenhouse(Painter p)
     {
         Sky(p, Palette.SkyLight.Shade(0.3f), Palette.SkyLight.Shade(-0.1f));
@@ -42,6 +45,7 @@ public sealed class LevelBackgroundSprites : ISpriteSet
             p.RoundedRect(c.X - 18, c.Y - 20, 36, 26, 8, Fill.Vertical(Palette.OrangeLight, Palette.OrangeDark), 3);
             for (int k = -1; k <= 1; k++) p.Ellipse(c + new Vector2(k * 12, -26), 9, 14, Palette.Leaf.WithAlpha(0.9f), 2, Palette.LeafDark, k * 25);
         }
+        Haze(p, Palette.SkyLight.Shade(0.4f), 0.35f);
     }
 
     private static void Sewer(Painter p)
@@ -64,6 +68,7 @@ public sealed class LevelBackgroundSprites : ISpriteSet
             p.Ellipse(new Vector2(W - 30, y + 140), 4, 7, Palette.Slime.WithAlpha(0.8f), 0);
         }
         p.Glow(new Vector2(W / 2f, H + 40), 260, Palette.Slime.WithAlpha(0.45f));
+        Haze(p, Palette.Outline, 0.3f);
     }
 
     private static void Lab(Painter p)
@@ -94,6 +99,7 @@ public sealed class LevelBackgroundSprites : ISpriteSet
             p.Circle(c, 40, Fill.Radial(Palette.SkyLight, Palette.Sky), 6, Palette.StoneDark);
             p.Highlight(c + new Vector2(-12, -12), 12, 7, 0.7f, -30);
         }
+        Haze(p, Palette.StoneLight.Shade(0.3f), 0.55f);
     }
 
     private static void DriftLeaves(Painter p)
