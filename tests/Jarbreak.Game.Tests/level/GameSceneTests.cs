@@ -38,8 +38,9 @@ public sealed class GameSceneTests
         var music = scene.Find(Names.BackgroundMusic)!.GetComponent<AudioSource>()!;
         Assert.Same(music, sound.BackgroundMusic);
         Assert.Equal(("music/Game", true, true), (music.Clip!.Name, music.Loop, music.PlayOnStart));
-        Assert.Equal(Names.VolumeSlider, sound.volumeSlider!.Name);
-        Assert.True(sound.volumeSlider.IsDescendantOf(canvas.FindChild(Names.PauseMenu)!));
+        // Its own slider, not the player's: a click sound must not undo an unsaved volume change.
+        Assert.NotNull(sound.volumeSlider!.GetComponent<SliderWidget>());
+        Assert.False(sound.volumeSlider.IsDescendantOf(canvas));
         var pause = canvas.FindChild(Names.PauseButton)!.GetComponent<ButtonWidget>()!;
         Assert.Equal(new[] { "SoundHandler.PlayButtonSound", "PauseHandler.BeginPause" }, pause.OnClick.Select(b => b.Component + "." + b.Method));
     }
@@ -62,5 +63,48 @@ public sealed class GameSceneTests
         Assert.NotNull(scene.Find("BestFlag"));
         Assert.NotNull(scene.Find("LastFlag"));
         Assert.Equal(1, t.Host.Settings.GetInt(SettingKeys.PlayedBefore));
+    }
+
+    [Fact]
+    public void The_pause_panel_pauses_and_its_settings_box_stores_the_volume_set_on_its_slider()
+    {
+        using var t = new GameTestHost(withContent: true);
+        var scene = t.Host.LoadScene("Game");
+        t.RunFrames(5);
+        var canvas = scene.Find(Names.Canvas)!;
+        void Click(SceneObject button) => button.GetComponent<ButtonWidget>()!.Click();
+
+        Click(canvas.FindChild(Names.PauseButton)!);
+        var menu = canvas.FindChild(Names.PauseMenu)!;
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(0f, t.Host.Time.TimeScale);
+        Click(menu.FindChild(Names.SettingsButton)!);
+        var box = menu.FindChild(Names.SettingsBox)!;
+        Assert.True(box.ActiveSelf);
+        box.FindChild(Names.VolumeSlider)!.GetComponent<SliderWidget>()!.Value = 0.3f;
+        Click(box.FindChild("--Back")!);
+        Assert.Equal(0.3f, t.Host.Settings.GetFloat(SettingKeys.Volume, 1f), 5);
+        Assert.False(box.ActiveSelf);
+
+        Click(menu.FindChild(Names.ResumeButton)!);
+        Assert.False(menu.ActiveSelf);
+        Assert.Equal(1f, t.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Quitting_from_the_pause_panel_ends_the_game_as_lost()
+    {
+        using var t = new GameTestHost(withContent: true);
+        var scene = t.Host.LoadScene("Game");
+        t.RunFrames(5);
+        var canvas = scene.Find(Names.Canvas)!;
+        canvas.FindChild(Names.PauseButton)!.GetComponent<ButtonWidget>()!.Click();
+        canvas.FindChild(Names.PauseMenu)!.FindChild(Names.QuitButton)!.GetComponent<ButtonWidget>()!.Click();
+        var gameOver = scene.Find(Names.LevelSetup)!.GetComponent<GameOver>()!;
+        Assert.True(gameOver.HasEnded);
+        Assert.False(gameOver.Won);
+        t.RunSeconds(2);
+        Assert.True(canvas.FindChild(Names.GameOverMiddle)!.ActiveSelf);
+        Assert.False(canvas.FindChild(Names.PauseButton)!.ActiveSelf);
     }
 }
