@@ -15,6 +15,7 @@ public sealed class AutoplayBot : Component
 {
     private const float DefaultHeadRadius = 0.4f;
     private readonly AimPlanner planner = new();
+    private readonly MotionTracker motion = new();
     private RandomSource ownRandom = null!;
     private int restFrames;
     private int missedFlies;
@@ -28,7 +29,7 @@ public sealed class AutoplayBot : Component
     public ulong Seed = 1;
 
     /// <summary>Frames the bot waits at rest before a launch, as a player's glance would take.</summary>
-    public int ThinkFrames = 4;
+    public int ThinkFrames = 2;
 
     /// <summary>Seconds of game time on the end screen before the bot starts the next game.</summary>
     public float RestartDelay = 1.5f;
@@ -60,6 +61,8 @@ public sealed class AutoplayBot : Component
             return;
         }
         if (PlayingScene.States(Scene) is { isPaused: true }) return;
+        if (PlayingScene.Head(Scene) is { } watchedHead && PlayingScene.Reach(Scene) is { } watchedReach)
+            motion.Observe(Scene, new Vector2(watchedHead.Position.X, watchedHead.Position.Y), watchedReach.maxDistance + 8f, Host.Time.FrameCount, Time.DeltaTime);
         int state = controller.CurrentState;
         if (state != lastState) OnStateChanged(lastState, state);
         lastState = state;
@@ -90,7 +93,8 @@ public sealed class AutoplayBot : Component
         fliesAtLaunch = PlayingScene.Score(Scene)?.fliesEaten ?? 0;
         var situation = Situation(head, reach);
         planner.ChaseFlies = missedFlies < 3;
-        var choice = planner.Choose(Scene, situation);
+        planner.Look(Scene, situation, motion);
+        var choice = planner.Choose(situation);
         Vector2 tap;
         if (choice is { } chosen && wastedLaunches < 4)
         {
@@ -109,11 +113,24 @@ public sealed class AutoplayBot : Component
         TapWorld(new Vector3(tap, 0));
     }
 
-    // Nothing worth a launch: reach out somewhere upwards and see what the flight meets.
+    // Nothing worth a launch: reach out somewhere upwards, the safest of a few tries, and see what the flight meets.
     private Vector2 Explore(in AimPlanner.Situation s)
     {
-        float angle = ownRandom.Range(20f, 160f) * MathF.PI / 180f;
-        return s.Head + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s.MaxDistance;
+        Vector2 best = s.Head + new Vector2(0, s.MaxDistance);
+        float bestValue = float.NegativeInfinity;
+        for (int i = 0; i < 12; i++)
+        {
+            float angle = ownRandom.Range(15f, 165f) * MathF.PI / 180f;
+            var tap = s.Head + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s.MaxDistance;
+            float value = planner.Outcome(s, tap).Value;
+            if (value > bestValue)
+            {
+                best = tap;
+                bestValue = value;
+            }
+            if (value > -10) break;
+        }
+        return best;
     }
 
     private AimPlanner.Situation Situation(SceneObject head, FlytrapAdjustableVariables reach)
@@ -124,7 +141,8 @@ public sealed class AutoplayBot : Component
         float standing = body?.FindChild(Names.Bottom)?.Position.Y ?? body?.Position.Y ?? headPos.Y;
         var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
         var magnet = body?.FindChild(Names.Halos)?.FindChild(Names.MagnetAnimation)?.GetComponent<SpriteRenderer>();
-        return new AimPlanner.Situation(headPos, radius, reach.minDistance, reach.maxDistance, standing,
+        return new AimPlanner.Situation(headPos, radius, reach.minDistance, reach.maxDistance,
+            reach.launchSpeed, reach.retractSpeed, reach.pullBodySpeed, standing, headPos.Y - standing,
             powerups is { isShieldActive: true }, magnet is { Enabled: true }, SlimeNear(standing));
     }
 

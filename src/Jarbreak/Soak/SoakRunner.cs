@@ -135,9 +135,10 @@ public sealed class SoakRunner
     private void Report(SoakTally t, TimeSpan elapsed)
     {
         long ws = WorkingSetAfterCollection();
+        long managed = GC.GetTotalMemory(forceFullCollection: false);
         t.WorkingSets[t.Games] = ws;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: games {t.Games}, won {t.Won}, lost {t.Lost}, stuck {t.Stuck}, frames {t.Frames}, exceptions {t.Exceptions}, working set {ws / 1048576.0:F1} MB ({elapsed.TotalSeconds:F1} s)"));
+            $"soak: games {t.Games}, won {t.Won}, lost {t.Lost}, stuck {t.Stuck}, frames {t.Frames}, exceptions {t.Exceptions}, working set {ws / 1048576.0:F1} MB, managed heap {managed / 1048576.0:F1} MB, committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods ({elapsed.TotalSeconds:F1} s)"));
     }
 
     private int Verdict(SoakTally t)

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Jarbreak.Engine;
+
+namespace Jarbreak.Game.Tests;
+
+/// <summary>The bot's choice of aim on small scenes built in code: a head at the origin with a reach of 5.</summary>
+public sealed class AimPlannerTests : IDisposable
+{
+    private readonly GameTestHost test = new();
+    private readonly AimPlanner planner = new();
+
+    public void Dispose() => test.Dispose();
+
+    private static AimPlanner.Situation At(Vector2 head, bool shield = false) =>
+        new(head, 0.35f, 1f, 5f, 0.07f, 0.06f, 0.09f, StandingTop: head.Y - 1.3f, RestAbove: 1.3f, shield, false, false);
+
+    private SceneObject Ledge(string tag, Vector2 centre, float width = 2.9f)
+    {
+        var o = test.Add("Ledge", new Vector3(centre, 0), null, new BoxTrigger { Size = new Vector2(width, 0.5f) });
+        o.Tag = tag;
+        test.Add(Names.PlatformTop, new Vector3(0, 0.25f, 0), o);
+        return o;
+    }
+
+    private SceneObject Round(string tag, Vector2 centre, float radius = 0.4f)
+    {
+        var o = test.Add(tag, new Vector3(centre, 0), null, new CircleTrigger { Radius = radius });
+        o.Tag = tag;
+        return o;
+    }
+
+    private (Vector2? Tap, AimPlanner.Kind? Kind) Choose(AimPlanner.Situation s)
+    {
+        planner.Look(test.Scene, s, null);
+        return (planner.Choose(s), planner.ExpectedKind);
+    }
+
+    [Fact]
+    public void It_climbs_to_the_highest_surface_within_reach()
+    {
+        Ledge(Tags.Platform, new Vector2(-2, 2));
+        Ledge(Tags.PlatformPipe, new Vector2(2, 4));
+        Ledge(Tags.PlatformLeaves, new Vector2(0, 9)); // out of reach
+
+        var (tap, kind) = Choose(At(Vector2.Zero));
+
+        Assert.Equal(AimPlanner.Kind.Platform, kind);
+        Assert.True(tap!.Value.X > 0 && tap.Value.Y > 3, $"aimed at {tap}");
+        Assert.True(tap.Value.Length() <= 5.001f);
+    }
+
+    [Fact]
+    public void The_final_platform_within_reach_wins_over_everything()
+    {
+        Ledge(Tags.Platform, new Vector2(-2, 4));
+        Round(Tags.Fly, new Vector2(2, 1));
+        Ledge(Tags.FinalPlatform, new Vector2(2, 3.5f), 1.5f);
+
+        Assert.Equal(AimPlanner.Kind.Final, Choose(At(Vector2.Zero)).Kind);
+    }
+
+    [Fact]
+    public void A_zapper_on_the_way_sends_the_aim_round_it_or_nowhere()
+    {
+        Ledge(Tags.Platform, new Vector2(0, 4), 1.2f);
+        Round(Tags.Zapper, new Vector2(0, 2));
+
+        var (tap, _) = Choose(At(Vector2.Zero));
+
+        if (tap is { } t)
+        {
+            var (value, _) = planner.Outcome(At(Vector2.Zero), t);
+            Assert.True(value > 0);
+        }
+        var straightUp = planner.Outcome(At(Vector2.Zero), new Vector2(0, 4.5f));
+        Assert.Equal(AimPlanner.Kind.Zapper, straightUp.Kind);
+        Assert.True(straightUp.Value < -100);
+    }
+
+    [Fact]
+    public void With_the_shield_a_zapper_on_the_way_is_no_longer_deadly()
+    {
+        Ledge(Tags.Platform, new Vector2(0, 4), 1.2f);
+        Round(Tags.Zapper, new Vector2(0, 2));
+
+        var (value, kind) = planner.OutcomeAfterLook(test.Scene, At(Vector2.Zero, shield: true), new Vector2(0, 4.5f));
+
+        Assert.Equal(AimPlanner.Kind.Platform, kind);
+        Assert.True(value > 0);
+    }
+
+    [Fact]
+    public void A_flight_stops_at_the_first_surface_it_touches()
+    {
+        Ledge(Tags.Platform, new Vector2(0, 2), 1.2f);
+        Ledge(Tags.FinalPlatform, new Vector2(0, 4), 1.2f);
+
+        // Straight up, the lower ledge is bitten first: no win.
+        Assert.Equal(AimPlanner.Kind.Platform, planner.OutcomeAfterLook(test.Scene, At(Vector2.Zero), new Vector2(0, 4.5f)).Kind);
+    }
+
+    [Theory]
+    // from, to, radius, box centre, half size, expected fraction (null: never touched)
+    [InlineData(0f, 0f, 0f, 10f, 0f, 0f, 5f, 1f, 1f, 0.4f)]
+    [InlineData(0f, 0f, 0f, 10f, 0.5f, 0f, 5f, 1f, 1f, 0.35f)]
+    [InlineData(0f, 0f, 10f, 0f, 0f, 0f, 5f, 1f, 1f, null)]
+    [InlineData(0f, 5f, 0f, 10f, 0f, 0f, 5f, 1f, 1f, null)] // starts inside: no new contact
+    [InlineData(0f, 0f, 0f, 3f, 0f, 0f, 5f, 1f, 1f, null)]  // stops short
+    public void A_moving_circle_first_touches_a_box_where_it_enters_it_grown_by_the_radius(
+        float fx, float fy, float tx, float ty, float radius, float cx, float cy, float hx, float hy, float? expected)
+    {
+        var box = new TriggerBounds(new Vector2(cx, cy), new Vector2(hx, hy), IsCircle: false);
+
+        float? t = SegmentSweep.FirstTouch(new Vector2(fx, fy), new Vector2(tx, ty), radius, box);
+
+        if (expected is null) Assert.Null(t);
+        else Assert.Equal(expected.Value, t!.Value, 3);
+    }
+
+    [Fact]
+    public void A_moving_circle_touches_a_circle_at_the_sum_of_their_radii()
+    {
+        var circle = new TriggerBounds(new Vector2(0, 10), new Vector2(1, 1), IsCircle: true);
+
+        Assert.Equal(0.85f, SegmentSweep.FirstTouch(Vector2.Zero, new Vector2(0, 10), 0.5f, circle)!.Value, 3);
+        Assert.Null(SegmentSweep.FirstTouch(new Vector2(2, 0), new Vector2(2, 10), 0.5f, circle));
+    }
+}
