@@ -86,6 +86,7 @@ public sealed class TitleSceneTests : IDisposable
     {
         Click(Names.PlayButton);
         game.RunFrames(1);
-        Assert.Equal(game.Host.Content.SceneNames().Contains("Game") ? "Game" : "Title", game.Scene.Name);
+        Assert.Equal("Game", game.Scene.Name);
+        Assert.NotNull(game.Scene.Find(Names.LevelSetup)!.GetComponent<LevelBuilder>()!.FlytrapReference);
     }
 }
