@@ -112,7 +112,14 @@ public sealed partial class ContentLibrary
             using var doc = Parse(path, display);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new SceneLoadException(display, "a template file is one object.");
             var reader = new ContentFileReader(this, display);
-            var rootObj = reader.ReadTopLevel(doc.RootElement, single: true)[0];
+            var read = reader.ReadTopLevel(doc.RootElement, single: true);
+            if (read.Count == 0)
+            {
+                // The object itself was refused (no name, say): the reader throws with what it found.
+                reader.Finish(read);
+                throw new SceneLoadException(display, "a template file is one object with a name.");
+            }
+            var rootObj = read[0];
             reader.Finish(new[] { rootObj });
             templates[name] = rootObj;
             return rootObj;

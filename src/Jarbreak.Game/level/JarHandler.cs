@@ -32,4 +32,10 @@ public sealed class JarHandler : Component
         Tweens.MoveTo(Owner, end.Position, moveSpeed, Ease.InOutStrong);
         Tweens.RotateTo(Owner, end.Rotation, moveSpeed, Ease.InOutStrong, from: Owner.Rotation);
     }
+
+    // A negative duration would ask the tweens for the impossible at the freeing tap, in the middle of a game.
+    protected override void Validate(ValidationContext context)
+    {
+        if (!(moveSpeed >= 0)) context.Error(nameof(moveSpeed), "must be 0 or more seconds");
+    }
 }
