@@ -1,0 +1,41 @@
+using Jarbreak.Engine;
+using Jarbreak.Game;
+
+namespace Jarbreak.Bench.Game;
+
+/// <summary>The playing scene in the deterministic mode with the bot playing it, as the benchmarks run it.</summary>
+internal static class PlayingHost
+{
+    public static GameHost Create(int seed = 1)
+    {
+        var options = new HostOptions
+        {
+            ContentFolder = Path.Combine(AppContext.BaseDirectory, "content"),
+            Deterministic = true,
+            Seed = (ulong)seed,
+            Settings = SettingsStore.InMemory(),
+            Warn = _ => { },
+        };
+        options.ComponentAssemblies.Add(typeof(GameOver).Assembly);
+        var host = new GameHost(options);
+        host.SceneLoaded += scene =>
+        {
+            var holder = new SceneObject("[Autoplay]");
+            holder.AddComponent(new AutoplayBot { Seed = (ulong)seed });
+            scene.Add(holder);
+        };
+        host.LoadScene("Game");
+        return host;
+    }
+
+    /// <summary>Runs one headless frame: no device, the bot's taps carried in.</summary>
+    public static void Frame(GameHost host)
+    {
+        host.Input.SetIdleFrame();
+        host.RunFrame(1.0 / 60);
+    }
+
+    /// <summary>Whether the game is in play: the flytrap freed and alive, the shaft built.</summary>
+    public static bool InPlay(GameHost host) =>
+        PlayingScene.Controller(host.Scene) is { CurrentState: >= 0 and < 5 } && !PlayingScene.HasEnded(host.Scene);
+}
