@@ -72,11 +72,8 @@ internal sealed class WidgetRenderer
     private void DrawText(TextWidget t, Rectangle rect, float scale)
     {
         if (t.Text.Length == 0) return;
-        var layout = text.Layout(t.Text);
-        float size = t.EffectiveFontSize * scale;
-        float needed = layout.WidestLine * size;
-        if (t.ShrinkToFit && needed > rect.Width && needed > 0) size *= rect.Width / needed;
-        text.Draw(layout, rect.X, rect.X + rect.Width, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color));
+        var (lines, size) = TextFit.Fit(text.Layout(t.Text), t.EffectiveFontSize * scale, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
+        text.Draw(lines, rect.X, rect.X + rect.Width, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color));
     }
 
     private void DrawButton(ButtonWidget b, Rectangle rect)
