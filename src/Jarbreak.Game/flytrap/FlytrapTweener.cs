@@ -17,6 +17,9 @@ public sealed class FlytrapTweener : Component
     // A hold keeps a part still for this long unless a motion replaces it first.
     private const float HoldSeconds = 1f;
 
+    // Made once, so starting a motion allocates nothing.
+    private Action? launchStarted, launchEnded, retractStarted, retractEnded, pullStarted, pullEnded;
+
     private FlytrapAdjustableVariables? Speeds => FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables);
 
     private FlytrapController? Controller => GetComponent<FlytrapController>();
@@ -26,14 +29,14 @@ public sealed class FlytrapTweener : Component
     {
         LookAtPos(head, Pos);
         float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.launchSpeed ?? 0);
-        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: LaunchTweenStarted, onComplete: LaunchTweenEnded);
+        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: launchStarted ??= LaunchTweenStarted, onComplete: launchEnded ??= LaunchTweenEnded);
     }
 
     /// <summary>Brings the head back to <paramref name="Pos"/>; it keeps the rotation it had.</summary>
     public void RetractHead(SceneObject head, Vector3 Pos)
     {
         float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.retractSpeed ?? 0) * RetractSlowdown;
-        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: RetractTweenStarted, onComplete: RetractTweenEnded);
+        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: retractStarted ??= RetractTweenStarted, onComplete: retractEnded ??= RetractTweenEnded);
     }
 
     /// <summary>Turns the body towards its place on a platform and pulls it there at an even pace.</summary>
@@ -41,7 +44,7 @@ public sealed class FlytrapTweener : Component
     {
         LookAtPos(body, Pos);
         float duration = GetTimeUsingMagnitude(body.Position, Pos) * (Speeds?.pullBodySpeed ?? 0);
-        Tweens.MoveTo(body, Pos, duration, Ease.Linear, onStart: PullTweenStarted, onComplete: PullTweenEnded);
+        Tweens.MoveTo(body, Pos, duration, Ease.Linear, onStart: pullStarted ??= PullTweenStarted, onComplete: pullEnded ??= PullTweenEnded);
     }
 
     /// <summary>Stops the head's motion where it is, without its completion.</summary>
