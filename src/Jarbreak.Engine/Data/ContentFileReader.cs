@@ -54,7 +54,7 @@ internal sealed class ContentFileReader
         foreach (var (comp, json) in pending) fields.Apply(comp, json);
         if (problems.Count == 0)
         {
-            var validation = new ValidationContext(file, problems, library);
+            var validation = new ValidationContext(file, problems, library, fileRoots);
             foreach (var r in roots) validation.ValidateTree(r);
         }
         if (problems.Count > 0) throw new SceneLoadException(problems.ToArray());

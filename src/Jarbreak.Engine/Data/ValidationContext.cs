@@ -8,11 +8,37 @@ public sealed class ValidationContext
 {
     private readonly List<ContentProblem> problems;
 
-    internal ValidationContext(string file, List<ContentProblem> problems, ContentLibrary? content)
+    internal ValidationContext(string file, List<ContentProblem> problems, ContentLibrary? content, IReadOnlyList<SceneObject>? fileRoots = null)
     {
         File = file;
         this.problems = problems;
         Content = content;
+        FileRoots = fileRoots ?? Array.Empty<SceneObject>();
+    }
+
+    /// <summary>The top-level objects of the file being checked (a scene's roots, or a template's one root).</summary>
+    public IReadOnlyList<SceneObject> FileRoots { get; }
+
+    /// <summary>The first object of the file with this exact name, shown or hidden, in file order; null when there is none.</summary>
+    public SceneObject? FindInFile(string name)
+    {
+        for (int i = 0; i < FileRoots.Count; i++)
+        {
+            var found = FindBelow(FileRoots[i], name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindBelow(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        foreach (var child in o.Children)
+        {
+            var found = FindBelow(child, name);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public string File { get; }

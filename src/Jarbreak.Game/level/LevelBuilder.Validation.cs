@@ -5,7 +5,8 @@ namespace Jarbreak.Game;
 /// <summary>
 /// Load-time checks of the builder's own fields. The builder checks nothing while it builds, so a scene whose
 /// builder could not pick a level, place the flytrap, lay the background or release the slime is refused when it
-/// loads. Each level checks itself (<see cref="LevelDataCheck"/>).
+/// loads, and so is a playing scene that lacks one of its well-known objects (<see cref="PlayingSceneCheck"/>).
+/// Each level checks itself (<see cref="LevelDataCheck"/>).
 /// </summary>
 public sealed partial class LevelBuilder
 {
@@ -30,6 +31,8 @@ public sealed partial class LevelBuilder
             context.Error(nameof(PR_BackgroundHolder), "must be a template carrying a sprite renderer.");
         if (anySlime && OBJ_Slime?.GetComponent<SlimeHandler>() is null)
             context.Error(nameof(OBJ_Slime), "must be a template carrying a SlimeHandler: a level has the rising slime.");
+        // A builder placed in a scene file makes it a playing scene; a template cannot hold the scene's objects.
+        if (context.File.StartsWith("scenes/", StringComparison.Ordinal)) PlayingSceneCheck.Check(context);
     }
 
     private void CheckFlytrap(ValidationContext context)

@@ -83,7 +83,9 @@ public sealed class LevelDataValidationTests : IDisposable
         Write("scenes/Test.json", $$$"""
             {"name": "Test", "objects": [{"name": "[Level Setup]", "components": [{"type": "LevelBuilder",
               "LevelSelection": {{{selection}}}, "OBJ_Flytrap": {"template": "{{{flytrap}}}"},
-              "OBJ_Slime": {"template": "level/Slime"}, "PR_BackgroundHolder": {"template": "level/BackgroundHolder"}}]}]}
+              "OBJ_Slime": {"template": "level/Slime"}, "PR_BackgroundHolder": {"template": "level/BackgroundHolder"}},
+              {"type": "GameOver"}]},
+              {{{MinimalPlayingScene.Objects}}}]}
             """);
 
     private Exception? Load()
