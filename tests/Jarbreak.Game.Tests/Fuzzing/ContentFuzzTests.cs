@@ -26,7 +26,7 @@ public sealed class ContentFuzzTests : IDisposable
     private static readonly string[] Files =
     [
         "scenes/Game.json", "scenes/Title.json", "templates/levels/Greenhouse.json", "templates/levels/Sewer.json",
-        "templates/levels/Lab.json", "templates/level/StartArea.json", "templates/level/PipeZapper.json",
+        "templates/levels/Lab.json", "templates/pieces/sewer/Start.json", "templates/pieces/lab/MidShuttle.json", "templates/surfaces/Pipe.json",
         "templates/flytrap/Flytrap.json", "templates/creatures/FlySpawner.json",
     ];
 

@@ -24,12 +24,22 @@ public sealed class CreaturesInShippedLevelsTests
     {
         using var f = new PlayingSceneFixture();
         f.Build(ShippedLevel("Lab"));
-        Assert.Equal(new[]
+        var data = ShippedLevel("Lab").GetComponent<LevelData>()!;
+        var stacked = f.StackedPieceNames();
+        string[] Names(int group) => data.PlatformGroups[group].PlatformLists.Select(p => p.Name).ToArray();
+
+        // In list order from the first piece, each group going on from where the one below stopped.
+        Assert.Equal(Names(0), stacked.Take(Names(0).Length));
+        for (int i = 1; i < stacked.Count; i++)
         {
-            "StoneLeft", "PipeMiddle", "StoneRight", "StoneCrawler", "StoneLeft", "PipeMiddle",
-            "LeavesRight", "StoneWideGuarded", "LeavesPatrolYellow", "StoneFlydrill", "LeavesZapperLoop", "StonePlasma",
-            "LeavesLeft", "PipeZapper", "LeavesRight",
-        }, f.StackedPieceNames());
+            var group = Array.FindIndex(Enumerable.Range(0, data.PlatformGroups.Length).ToArray(), g => Names(g).Contains(stacked[i]));
+            var list = Names(group);
+            int at = Array.IndexOf(list, stacked[i]);
+            bool follows = Array.IndexOf(list, stacked[i - 1]) is var before && (before + 1) % list.Length == at;
+            bool opensGroup = !list.Contains(stacked[i - 1]);
+            Assert.True(follows || opensGroup, $"{stacked[i - 1]} then {stacked[i]}");
+        }
+        Assert.All(Enumerable.Range(0, data.PlatformGroups.Length), g => Assert.Subset(stacked.ToHashSet(), Names(g).ToHashSet()));
         AssertCreaturesRun(f);
     }
 
@@ -37,7 +47,8 @@ public sealed class CreaturesInShippedLevelsTests
     [InlineData("Greenhouse", 1UL)]
     [InlineData("Greenhouse", 2UL)]
     [InlineData("Sewer", 3UL)]
-    [InlineData("Sewer", 4UL)]
+    [InlineData("Jungle", 4UL)]
+    [InlineData("NightGarden", 5UL)]
     public void A_randomly_stacked_level_brings_its_creatures_to_life(string level, ulong seed)
     {
         using var f = new PlayingSceneFixture(seed);
@@ -45,10 +56,16 @@ public sealed class CreaturesInShippedLevelsTests
         AssertCreaturesRun(f);
     }
 
+    public static TheoryData<string> Levels()
+    {
+        using var content = new GameTestHost(withContent: true);
+        var data = new TheoryData<string>();
+        foreach (var name in content.Host.Content.TemplateNames("levels")) data.Add(name["levels/".Length..]);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Greenhouse")]
-    [InlineData("Lab")]
-    [InlineData("Sewer")]
+    [MemberData(nameof(Levels))]
     public void Every_level_offers_flies_patrols_zappers_the_three_simple_enemies_and_both_powerups(string level)
     {
         var data = ShippedLevel(level).GetComponent<LevelData>()!;
@@ -70,11 +87,11 @@ public sealed class CreaturesInShippedLevelsTests
 
     private static void AssertCreaturesRun(PlayingSceneFixture f)
     {
-        // Two bands of 6 to 9 flies each, spread from the start area up the shaft.
+        // Four bands of 5 to 8 flies each, spread from the start area up the shaft.
         var flies = All<FoodMovement>(f);
-        Assert.InRange(flies.Count, 12, 18);
+        Assert.InRange(flies.Count, 20, 32);
         Assert.All(flies, fly => Assert.Null(fly.Owner.Parent));
-        Assert.Contains(flies, fly => fly.Owner.Position.Y > 28);
+        Assert.Contains(flies, fly => fly.Owner.Position.Y > 120);
 
         Assert.All(All<CrawlerEnemyMovement>(f), c => Assert.Same(f.Body, c.player));
         Assert.All(All<EnemyMovementPlasma>(f), p => Assert.Same(f.Body, p.player));

@@ -91,7 +91,7 @@ public sealed class WholeGameTests
         }
 
         private static bool Travels(SceneObject hazard) =>
-            hazard.CompareTag(Tags.ZapperMoving) || hazard.GetComponent<FlydrillEnemyMovement>() is not null;
+            hazard.CompareTag(Tags.ZapperMoving) || hazard.GetComponent<FlydrillEnemyMovement>() is not null || hazard.GetComponent<EnemyMovementPlasma>() is not null;
 
         // Whether the head's flight passes a hazard: a still one rules the aim out, a travelling one makes it wait.
         private static bool PathNearZapper(Vector3 from, Vector3 to, List<SceneObject> dangers, bool travelling)
@@ -148,7 +148,7 @@ public sealed class WholeGameTests
 
         climber.FreeFromJar();
         var trail = new List<string>();
-        for (int hops = 0; hops < 80 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != 5; hops++)
+        for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != 5; hops++)
         {
             Assert.True(climber.Hop(), $"no surface in reach above the flytrap at {climber.Body.Position}: {climber.Describe()}");
             trail.Add($"{climber.Body.Position.X:0.0},{climber.Body.Position.Y:0.0}/{climber.Controller.CurrentState} aim {climber.LastAim.X:0.0},{climber.LastAim.Y:0.0}");
@@ -216,14 +216,13 @@ public sealed class WholeGameTests
     /// (no gap in a shaft is too wide for the flytrap), and it reaches the top in at least one of them.
     /// </summary>
     [Theory]
-    [InlineData("Greenhouse")]
-    [InlineData("Lab")]
-    [InlineData("Sewer")]
+    [MemberData(nameof(CreaturesInShippedLevelsTests.Levels), MemberType = typeof(CreaturesInShippedLevelsTests))]
     public void Every_level_has_no_gap_out_of_reach_and_can_be_won(string level)
     {
         using var probe = new GameTestHost(withContent: true);
         var names = probe.Host.Content.TemplateNames("levels");
         int wins = 0, games = 0;
+        var losses = new List<string>();
         for (ulong seed = 1; games < 4; seed++)
         {
             if (names[new RandomSource(seed).Range(0, names.Count)] != "levels/" + level) continue;
@@ -232,11 +231,12 @@ public sealed class WholeGameTests
             t.Host.LoadScene("Game");
             var climber = new Climber(t);
             climber.FreeFromJar();
-            for (int hops = 0; hops < 80 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != 5; hops++)
+            for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != 5; hops++)
                 Assert.True(climber.Hop(), $"seed {seed}: no surface in reach above the flytrap at {climber.Body.Position}: {climber.Describe()}");
             t.RunUntil(() => climber.GameOver.HasEnded, 600);
             if (climber.GameOver.Won) wins++;
+            else losses.Add($"seed {seed} lost at {climber.Body.Position} aiming at {climber.LastAim}, near {climber.Describe()}");
         }
-        Assert.True(wins > 0, $"no game of {level} was won");
+        Assert.True(wins > 0, $"no game of {level} was won: {string.Join(" | ", losses)}");
     }
 }
