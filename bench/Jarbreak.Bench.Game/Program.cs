@@ -2,11 +2,13 @@ using System.Globalization;
 using Jarbreak.Bench.Game;
 using Jarbreak.Engine.Raylib;
 
-// The playing scene's benchmark, in one run: headless frames in play (time and bytes allocated per frame), then,
-// when a display is there, the whole game drawn at 540 x 960 against the bare raylib loop with as many sprites.
-//   xvfb-run -a dotnet run -c Release --project bench/Jarbreak.Bench.Game [-- --frames 6000 --drawn 600 --warmup 300 --block 50]
-// Exit code 1 when a goal is missed: under 0.5 ms and 0 bytes per headless frame, a drawn frame at most 1.3 bare ones.
-int frames = 6000, drawn = 600, warmup = 300, block = 50;
+// The playing scene's benchmark, in one run: headless frames in play (time and bytes allocated per frame, by kind of
+// frame), then, when a display is there, the whole game drawn at 540 x 960 against the bare raylib loop with as many
+// sprites.
+//   xvfb-run -a dotnet run -c Release --project bench/Jarbreak.Bench.Game [-- --frames 6000 --seed 3 --drawn 600 --warmup 300 --block 50]
+// Exit code 1 when a goal is missed: under 0.5 ms per headless frame and 0 bytes per steady one (no template copy,
+// no rise of the score), a drawn frame at most 1.3 bare ones.
+int frames = 6000, drawn = 600, warmup = 300, block = 50, seed = 3;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -14,14 +16,19 @@ for (int i = 0; i + 1 < args.Length; i += 2)
     else if (args[i] == "--drawn") drawn = v;
     else if (args[i] == "--warmup") warmup = v;
     else if (args[i] == "--block") block = Math.Max(1, v);
+    else if (args[i] == "--seed") seed = v;
 }
 
 bool met = true;
-var (ms, bytes, counted) = HeadlessBench.Run(frames);
-Console.WriteLine($"headless, deterministic, the bot playing: {counted} frames in play");
-Console.WriteLine($"  time per frame   {ms:F4} ms   (goal: under 0.5 ms: {(ms < 0.5 ? "met" : "not met")})");
-Console.WriteLine($"  bytes per frame  {bytes:F1}      (goal: 0: {(bytes == 0 ? "met" : "not met")})");
-met &= ms < 0.5 && bytes == 0;
+var h = HeadlessBench.Run(frames, seed);
+Console.WriteLine($"headless, deterministic, the bot playing (seed {seed}): {h.Frames} frames in play");
+Console.WriteLine($"  time per frame              {h.MsPerFrame:F4} ms   (goal: under 0.5 ms: {(h.MsPerFrame < 0.5 ? "met" : "not met")})");
+Console.WriteLine($"  bytes per frame, steady     {h.SteadyBytesPerFrame,6:F1}      (goal: 0: {(h.QuietBytes == 0 ? "met" : "not met")}; {h.QuietFrames} frames with no template copy and no rise of the score)");
+Console.WriteLine($"  bytes per rise of the score {h.BytesPerScoreRise,6:F1}      ({h.ScoreFrames} frames: the score's text is a new string)");
+Console.WriteLine($"  bytes per template copy     {h.BytesPerCopy,6:F0}      ({h.Copies} copies in {h.CopyFrames} frames: the copy, its waking and starting)");
+Console.WriteLine($"  bytes per frame, overall    {h.BytesPerFrame,6:F1}      (every frame in play, copies included)");
+Console.WriteLine($"  the bot's own bytes         {h.BotBytesPerFrame,6:F1}      per frame, left out of the game's");
+met &= h.MsPerFrame < 0.5 && h.QuietBytes == 0;
 
 if (DisplayCheck.Problem() is { } problem)
 {

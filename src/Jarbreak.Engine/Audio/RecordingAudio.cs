@@ -12,8 +12,9 @@ public readonly record struct AudioEvent(long Frame, AudioAction Action, string 
 public sealed class RecordingAudio : IAudioBackend
 {
     private readonly Func<long> frame;
-    private readonly HashSet<AudioSource> playing = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<AudioSource> paused = new(ReferenceEqualityComparer.Instance);
+    // Sized for every source of a scene, so that a source's first play grows nothing.
+    private readonly HashSet<AudioSource> playing = new(32, ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioSource> paused = new(32, ReferenceEqualityComparer.Instance);
 
     public RecordingAudio(Func<long>? frame = null) => this.frame = frame ?? (() => 0);
 

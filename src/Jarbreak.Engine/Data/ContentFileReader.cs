@@ -77,7 +77,7 @@ internal sealed class ContentFileReader
             if (inst.ValueKind != JsonValueKind.String) { Problem(where, "instance", "must be a template name."); return null; }
             try
             {
-                obj = TemplateCloner.Clone(library.GetTemplate(inst.GetString()!));
+                obj = new TemplateCloner().Clone(library.GetTemplate(inst.GetString()!));
             }
             catch (SceneLoadException e)
             {

@@ -60,6 +60,9 @@ public sealed class GameHost : IDisposable
 
     public ContentLibrary Content { get; }
 
+    /// <summary>Copies templates for every scene of this host; its working tables are reused from copy to copy.</summary>
+    internal TemplateCloner Cloner { get; } = new();
+
     /// <summary>The running scene.</summary>
     public Scene Scene { get; private set; }
 

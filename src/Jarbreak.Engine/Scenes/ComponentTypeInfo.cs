@@ -20,6 +20,13 @@ internal sealed class ComponentTypeInfo
     /// <summary>Every instance field declared below <see cref="Component"/>, public or private.</summary>
     public FieldInfo[] Fields { get; }
 
+    /// <summary>The fields a template copy may have to point elsewhere: those that can hold an object other than
+    /// a string (a value-type or string field is already right in a field-by-field copy).</summary>
+    public FieldInfo[] ReferenceFields { get; }
+
+    /// <summary>The class's constructor without arguments, or null.</summary>
+    public ConstructorInfo? Constructor { get; }
+
     private ComponentTypeInfo(Type type)
     {
         HasUpdate = Overrides(type, nameof(Component.Update));
@@ -31,6 +38,8 @@ internal sealed class ComponentTypeInfo
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         Fields = fields.ToArray();
+        ReferenceFields = fields.FindAll(static f => TemplateCloner.MayNeedMapping(f.FieldType)).ToArray();
+        Constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
     }
 
     public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));

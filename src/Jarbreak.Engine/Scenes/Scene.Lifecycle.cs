@@ -54,32 +54,34 @@ public sealed partial class Scene
     private void Destroy(SceneObject obj)
     {
         if (obj.IsRemoved) return;
-        removalTree.Clear();
-        obj.CollectTree(removalTree);
+        // An OnDestroy may add components or remove more objects: indexed loops over a list of the tree's own.
+        var tree = treeLists.Rent();
+        obj.CollectTree(tree);
         if (obj.Parent is not null) obj.DetachFromParent();
         else roots.Remove(obj);
-        // An OnDestroy may add components or remove more objects: indexed loops over a private copy of the tree.
-        var tree = removalTree.ToArray();
-        foreach (var o in tree)
+        for (int t = 0; t < tree.Count; t++)
         {
+            var o = tree[t];
             Routines.StopAllOf(o);
             Triggers.ForgetContactsOf(o);
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i].Awoken) comps[i].OnDestroy();
         }
-        foreach (var o in tree)
+        for (int t = 0; t < tree.Count; t++)
         {
+            var o = tree[t];
             o.IsRemoved = true;
             o.RemovalPending = true;
             o.Scene = null;
         }
-        foreach (var o in tree)
+        for (int t = 0; t < tree.Count; t++)
         {
-            var comps = o.Components;
+            var comps = tree[t].Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is AudioSource source) Host.Audio.Stop(source);
         }
+        treeLists.Return(tree);
     }
 
     /// <summary>Takes every object out for a scene change, handing back the ones marked to survive.</summary>

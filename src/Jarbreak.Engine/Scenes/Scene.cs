@@ -21,7 +21,7 @@ public sealed partial class Scene
     private readonly List<Component> updaters = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> startQueue = new();
-    private readonly List<SceneObject> scratchTree = new();
+    private readonly TreeListPool treeLists = new();
 
     internal Scene(GameHost host, string name)
     {
@@ -94,43 +94,52 @@ public sealed partial class Scene
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, SceneObject? parent = null)
     {
-        var copy = TemplateCloner.Clone(template);
+        var copy = Host.Cloner.Clone(template);
+        TemplateCopies++;
         copy.LocalRotation = Vector3.Zero;
         copy.LocalPosition = position;
         Add(copy, parent, keepWorldPosition: true);
         return copy;
     }
 
+    /// <summary>Template copies made in this scene so far (<see cref="Instantiate"/> calls).</summary>
+    public long TemplateCopies { get; private set; }
+
     /// <summary>Puts a detached tree into the scene (under a parent, or at the top level).</summary>
     public void Add(SceneObject obj, SceneObject? parent = null, bool keepWorldPosition = true)
     {
         var tree = Admit(obj, parent, keepWorldPosition);
         WakeTree(tree);
+        treeLists.Return(tree);
     }
 
     /// <summary>Puts several detached trees at the top level, waking them only once all are in (a scene load).</summary>
     internal void AddRoots(IReadOnlyList<SceneObject> objects)
     {
-        var trees = new SceneObject[objects.Count][];
+        var trees = new List<SceneObject>[objects.Count];
         for (int i = 0; i < objects.Count; i++) trees[i] = Admit(objects[i], null, keepWorldPosition: false);
-        for (int i = 0; i < trees.Length; i++) WakeTree(trees[i]);
+        for (int i = 0; i < trees.Length; i++)
+        {
+            WakeTree(trees[i]);
+            treeLists.Return(trees[i]);
+        }
     }
 
-    private SceneObject[] Admit(SceneObject obj, SceneObject? parent, bool keepWorldPosition)
+    // The tree's objects, parents first, in a rented list the caller gives back.
+    private List<SceneObject> Admit(SceneObject obj, SceneObject? parent, bool keepWorldPosition)
     {
         if (obj.Scene is not null) throw new InvalidOperationException($"'{obj.Name}' is already in a scene.");
         if (obj.Parent is not null) throw new InvalidOperationException($"'{obj.Name}' must be a root of a detached tree.");
         if (parent is not null && parent.Scene != this) throw new InvalidOperationException($"Parent '{parent.Name}' is not in scene '{Name}'.");
 
-        scratchTree.Clear();
-        obj.CollectTree(scratchTree);
-        var tree = scratchTree.ToArray();
-        foreach (var o in tree) o.Scene = this;
+        var tree = treeLists.Rent();
+        obj.CollectTree(tree);
+        for (int i = 0; i < tree.Count; i++) tree[i].Scene = this;
         roots.Add(obj);
         if (parent is not null) obj.SetParent(parent, keepWorldPosition);
-        foreach (var o in tree)
+        for (int t = 0; t < tree.Count; t++)
         {
-            var comps = o.Components;
+            var comps = tree[t].Components;
             for (int i = 0; i < comps.Count; i++) Register(comps[i]);
         }
         return tree;
@@ -164,10 +173,11 @@ public sealed partial class Scene
 
     // Awake every shown component of the tree first, then queue them all for Start. An Awake may add
     // components or hide objects, hence the indexed loops and the checks as we go.
-    private void WakeTree(SceneObject[] tree)
+    private void WakeTree(List<SceneObject> tree)
     {
-        foreach (var o in tree)
+        for (int t = 0; t < tree.Count; t++)
         {
+            var o = tree[t];
             var comps = o.Components;
             for (int i = 0; i < comps.Count && o.ActiveInHierarchy; i++) Wake(comps[i]);
         }

@@ -9,12 +9,20 @@ namespace Jarbreak.Engine;
 /// </summary>
 public sealed partial class SceneObject
 {
-    private readonly List<SceneObject> children = new();
-    private readonly List<Component> components = new();
+    private readonly List<SceneObject> children;
+    private readonly List<Component> components;
     private bool activeSelf = true;
     private bool hierarchyFlag = true;
 
-    public SceneObject(string name = "Object") => Name = name;
+    public SceneObject(string name = "Object") : this(name, 0, 0) { }
+
+    // A template copy knows how many children and components it gets: its lists are made that size.
+    internal SceneObject(string name, int childCapacity, int componentCapacity)
+    {
+        Name = name;
+        children = new List<SceneObject>(childCapacity);
+        components = new List<Component>(componentCapacity);
+    }
 
     public string Name { get; set; }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Jarbreak.Engine;
 
@@ -12,22 +11,52 @@ namespace Jarbreak.Engine;
 /// stays shared between the copy's. Other framework collections and builders (sets, dictionaries, queues,
 /// string builders) are working state, never data: a copy gets the fresh ones a new component of its class
 /// starts with, so copies never share them.
+/// A copy allocates the copy itself and little else: the host keeps one cloner whose tables are emptied after
+/// every copy, and only fields that can hold an object are looked at (values and strings are already right in
+/// a field-by-field copy, and reading them through reflection would box them).
 /// </summary>
-internal static class TemplateCloner
+internal sealed class TemplateCloner
 {
-    public static SceneObject Clone(SceneObject source)
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+
+    private readonly Dictionary<SceneObject, SceneObject> objects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Component, Component> comps = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> originals = new();
+
+    // Arrays, lists and records already copied, so shared ones stay shared and cycles end.
+    private readonly Dictionary<object, object> copied = new(ReferenceEqualityComparer.Instance);
+    private bool busy;
+
+    /// <summary>Whether a field of this declared type can hold something a copy may have to replace.</summary>
+    internal static bool MayNeedMapping(Type declared) => !declared.IsValueType && declared != typeof(string);
+
+    public SceneObject Clone(SceneObject source)
     {
-        var objects = new Dictionary<SceneObject, SceneObject>(ReferenceEqualityComparer.Instance);
-        var comps = new Dictionary<Component, Component>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(source, objects, comps);
-        var remap = new Remapper(objects, comps);
-        foreach (var (original, c) in comps) remap.FixFields(original, c);
-        return copy;
+        // A component constructor run for fresh working state could copy a template itself: it gets its own tables.
+        if (busy) return new TemplateCloner().Clone(source);
+        busy = true;
+        try
+        {
+            var copy = CopyTree(source);
+            for (int i = 0; i < originals.Count; i++) FixFields(originals[i], comps[originals[i]]);
+            return copy;
+        }
+        finally
+        {
+            objects.Clear();
+            comps.Clear();
+            originals.Clear();
+            copied.Clear();
+            busy = false;
+        }
     }
 
-    private static SceneObject CopyTree(SceneObject src, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
+    private SceneObject CopyTree(SceneObject src)
     {
-        var dst = new SceneObject(src.Name)
+        var srcComps = src.Components;
+        var kids = src.Children;
+        var dst = new SceneObject(src.Name, kids.Count, srcComps.Count)
         {
             Tag = src.Tag,
             LocalPosition = src.LocalPosition,
@@ -36,127 +65,91 @@ internal static class TemplateCloner
         };
         dst.SetActive(src.ActiveSelf);
         objects[src] = dst;
-        var srcComps = src.Components;
         for (int i = 0; i < srcComps.Count; i++)
         {
             var cc = srcComps[i].CloneDetached();
             comps[srcComps[i]] = cc;
+            originals.Add(srcComps[i]);
             dst.AddComponent(cc);
         }
-        var kids = src.Children;
-        for (int i = 0; i < kids.Count; i++) dst.AddChildDetached(CopyTree(kids[i], objects, comps));
+        for (int i = 0; i < kids.Count; i++) dst.AddChildDetached(CopyTree(kids[i]));
         return dst;
     }
 
-    private sealed class Remapper(Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> comps)
+    private void FixFields(Component original, Component c)
     {
-        // Arrays, lists and records already copied, so shared ones stay shared and cycles end.
-        private readonly Dictionary<object, object> copied = new(ReferenceEqualityComparer.Instance);
-
-        public void FixFields(Component original, Component c)
+        Component? fresh = null;
+        var info = ComponentTypeInfo.For(c.GetType());
+        var fields = info.ReferenceFields;
+        for (int i = 0; i < fields.Length; i++)
         {
-            Component? fresh = null;
-            foreach (var f in ComponentTypeInfo.For(c.GetType()).Fields)
+            var f = fields[i];
+            var value = f.GetValue(original);
+            if (value is null) continue;
+            if (value is not SceneObject and not Component && CopiedValueType.Of(value.GetType()).Kind == CopiedValueKind.WorkingState)
             {
-                var value = f.GetValue(original);
-                if (value is null) continue;
-                if (IsWorkingState(value))
-                {
-                    fresh ??= NewOfSameClass(c);
-                    if (fresh is not null) f.SetValue(c, f.GetValue(fresh));
-                    continue;
-                }
-                var fixedValue = Map(value);
-                if (!ReferenceEquals(fixedValue, value)) f.SetValue(c, fixedValue);
+                fresh ??= info.Constructor?.Invoke(null) as Component;
+                if (fresh is not null) f.SetValue(c, f.GetValue(fresh));
+                continue;
             }
-        }
-
-        private object? Map(object? value)
-        {
-            switch (value)
-            {
-                case null: return null;
-                case SceneObject o: return objects.TryGetValue(o, out var oc) ? oc : o;
-                case Component c: return comps.TryGetValue(c, out var cc) ? cc : c;
-                case string: return value;
-                case Delegate d: return MapDelegate(d);
-            }
-            var type = value.GetType();
-            if (type.IsValueType) return value;
-            if (copied.TryGetValue(value, out var done)) return done;
-            switch (value)
-            {
-                case Array a when a.Rank == 1: return MapArray(a);
-                case IList list when IsList(type): return MapList(list);
-            }
-            if (!IsPlainData(type)) return value;
-            var copy = RuntimeHelpers.GetUninitializedObject(type);
-            copied[value] = copy;
-            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    f.SetValue(copy, Map(f.GetValue(value)));
-            return copy;
-        }
-
-        private Array MapArray(Array a)
-        {
-            var copy = (Array)a.Clone();
-            copied[a] = copy;
-            if (a.GetType().GetElementType()!.IsValueType) return copy;
-            for (int i = 0; i < copy.Length; i++) copy.SetValue(Map(copy.GetValue(i)), i);
-            return copy;
-        }
-
-        private IList MapList(IList list)
-        {
-            var copy = (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
-            copied[list] = copy;
-            foreach (var item in list) copy.Add(Map(item));
-            return copy;
-        }
-
-        private Delegate MapDelegate(Delegate d)
-        {
-            if (d.Target is Component target && comps.TryGetValue(target, out var copy) && d.GetInvocationList().Length == 1)
-                return Delegate.CreateDelegate(d.GetType(), copy, d.Method);
-            return d;
+            var fixedValue = Map(value);
+            if (!ReferenceEquals(fixedValue, value)) f.SetValue(c, fixedValue);
         }
     }
 
-    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
-
-    // Sets, dictionaries, queues, stacks, builders of the framework: state a component works with, not data.
-    private static bool IsWorkingState(object value)
+    private object? Map(object? value)
     {
-        var t = value.GetType();
-        if (t.IsValueType || value is string or Array or Delegate || IsList(t)) return false;
-        if (t.Namespace is not { } ns || !(ns == "System.Text" || ns.StartsWith("System.Collections", StringComparison.Ordinal))) return false;
-        return value is ICollection || value is System.Text.StringBuilder || IsGenericCollection(t);
+        switch (value)
+        {
+            case null: return null;
+            case SceneObject o: return objects.TryGetValue(o, out var oc) ? oc : o;
+            case Component c: return comps.TryGetValue(c, out var cc) ? cc : c;
+            case string: return value;
+            case Delegate d: return MapDelegate(d);
+        }
+        var type = CopiedValueType.Of(value.GetType());
+        if (type.Kind is CopiedValueKind.Shared or CopiedValueKind.WorkingState) return value;
+        if (copied.TryGetValue(value, out var done)) return done;
+        switch (type.Kind)
+        {
+            case CopiedValueKind.Array: return MapArray((Array)value, type.ElementsAreValues);
+            case CopiedValueKind.List: return MapList((IList)value);
+        }
+        var copy = ShallowCopy(value);
+        copied[value] = copy;
+        var fields = type.ReferenceFields;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var inner = fields[i].GetValue(value);
+            var mapped = Map(inner);
+            if (!ReferenceEquals(mapped, inner)) fields[i].SetValue(copy, mapped);
+        }
+        return copy;
     }
 
-    private static bool IsGenericCollection(Type t)
+    private Array MapArray(Array a, bool elementsAreValues)
     {
-        foreach (var i in t.GetInterfaces())
-            if (i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>)) return true;
-        return false;
+        var copy = (Array)a.Clone();
+        copied[a] = copy;
+        if (elementsAreValues) return copy;
+        var items = (object?[])copy;
+        for (int i = 0; i < items.Length; i++) items[i] = Map(items[i]);
+        return copy;
     }
 
-    private static Component? NewOfSameClass(Component c) =>
-        c.GetType().GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
-            ? (Component)ctor.Invoke(null)
-            : null;
-
-    // Only the game's own data records are copied (and the engine's one record, a button's binding). Assets,
-    // the engine's services and anything that owns a resource are shared: a component may keep a reference
-    // to the host or a backend, and a copy of a live object must not copy those.
-    private static bool IsPlainData(Type t)
+    private IList MapList(IList list)
     {
-        if (!t.IsClass || typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject)) return false;
-        if (t.Assembly == typeof(Component).Assembly) return t == typeof(ButtonBinding);
-        if (t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal))) return false;
-        return !typeof(IAsset).IsAssignableFrom(t) && !typeof(IDisposable).IsAssignableFrom(t) &&
-            !typeof(IAudioBackend).IsAssignableFrom(t) && !typeof(IAnalyticsClient).IsAssignableFrom(t) &&
-            t.GetCustomAttribute<SharedReferenceAttribute>() is null;
+        var copy = (IList)Activator.CreateInstance(list.GetType())!;
+        copied[list] = copy;
+        for (int i = 0; i < list.Count; i++) copy.Add(Map(list[i]));
+        return copy;
+    }
+
+    private Delegate MapDelegate(Delegate d)
+    {
+        if (d.HasSingleTarget && d.Target is Component target && comps.TryGetValue(target, out var copy))
+            return Delegate.CreateDelegate(d.GetType(), copy, d.Method);
+        return d;
     }
 }
 

@@ -10,9 +10,10 @@ public sealed class TriggerSystem
 {
     private readonly List<TriggerArea> areas = new();
     private readonly List<TriggerArea> listeners = new();
-    private readonly HashSet<long> touching = new();
-    private readonly List<(TriggerArea A, TriggerArea B)> began = new();
-    private readonly List<long> scratchKeys = new();
+    // Sized for the contacts of a busy moment, so that a game's first contacts grow nothing.
+    private readonly HashSet<long> touching = new(64);
+    private readonly List<(TriggerArea A, TriggerArea B)> began = new(16);
+    private readonly List<long> scratchKeys = new(16);
     private TriggerShape[] shapes = new TriggerShape[64];
     private bool[] live = new bool[64];
     private int nextId = 1;

@@ -43,9 +43,20 @@ public sealed class AutoplayBot : Component
     /// <summary>Launches made, and how many of them bit a surface, ate something or hit nothing.</summary>
     public int Launches { get; private set; }
 
+    /// <summary>Bytes the bot's own frame work has allocated on its thread, so that a measure of the game's
+    /// allocations can leave out the player's.</summary>
+    public long AllocatedBytes { get; private set; }
+
     protected override void Start() => ownRandom = new RandomSource(Seed);
 
     protected override void Update()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play();
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void Play()
     {
         var input = Host.Input;
         if (input.HasPendingTap || input.PrimaryPressed) return;

@@ -33,12 +33,19 @@ public sealed class PatrolEnemySpriteHandler : Component
     /// <summary>World units of the hop when turning angry.</summary>
     public float jumpHeight;
 
+    // Made when the enemy wakes (in the frame it is copied), so turning angry allocates no callback.
     private Action? jumpTweenEnd;
     private Action? jumpTweenEnd2;
 
     private PatrolEnemyMovement? Movement => GetComponent<PatrolEnemyMovement>();
 
     private bool IsActive => Owner.ActiveInHierarchy;
+
+    protected override void Awake()
+    {
+        jumpTweenEnd = JumpTweenEnd;
+        jumpTweenEnd2 = JumpTweenEnd2;
+    }
 
     public void BecomeAngry()
     {

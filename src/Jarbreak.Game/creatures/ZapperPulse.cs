@@ -22,9 +22,15 @@ public abstract class ZapperPulse : Component
     /// <summary><see cref="startSize"/> times <see cref="growthMultiplier"/>.</summary>
     public Vector3 endSize;
 
-    // Cached so that the endless pulse allocates nothing once it runs.
+    // Made when the zapper wakes (in the frame it is copied), so the endless pulse allocates nothing.
     private Action? growLoop;
     private Action? shrinkLoop;
+
+    protected override void Awake()
+    {
+        growLoop = GrowLoop;
+        shrinkLoop = ShrinkLoop;
+    }
 
     protected void StartPulse()
     {

@@ -17,12 +17,22 @@ public sealed class FlytrapTweener : Component
     // A hold keeps a part still for this long unless a motion replaces it first.
     private const float HoldSeconds = 1f;
 
-    // Made once, so starting a motion allocates nothing.
+    // Made when the flytrap wakes (in the frame it is copied), so starting a motion allocates nothing.
     private Action? launchStarted, launchEnded, retractStarted, retractEnded, pullStarted, pullEnded;
 
     private FlytrapAdjustableVariables? Speeds => FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables);
 
     private FlytrapController? Controller => GetComponent<FlytrapController>();
+
+    protected override void Awake()
+    {
+        launchStarted = LaunchTweenStarted;
+        launchEnded = LaunchTweenEnded;
+        retractStarted = RetractTweenStarted;
+        retractEnded = RetractTweenEnded;
+        pullStarted = PullTweenStarted;
+        pullEnded = PullTweenEnded;
+    }
 
     /// <summary>Turns the head towards <paramref name="Pos"/> and shoots it there.</summary>
     public void LaunchHead(SceneObject head, Vector3 Pos)

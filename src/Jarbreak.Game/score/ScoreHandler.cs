@@ -37,6 +37,9 @@ public sealed class ScoreHandler : Component
     private int shownScore = int.MinValue;
     private string scoreText = "";
 
+    // The popup texts made so far, by points: a meal shows "+10" without building it again.
+    private readonly Dictionary<int, string> popupTexts = new();
+
     protected override void Start()
     {
         highScore = Settings.GetInt(SettingKeys.HighScore, 0);
@@ -80,7 +83,7 @@ public sealed class ScoreHandler : Component
         if (shownScore != score)
         {
             shownScore = score;
-            scoreText = "Score: " + score.ToString(CultureInfo.InvariantCulture);
+            scoreText = string.Create(CultureInfo.InvariantCulture, $"Score: {score}"); // one string, no digits apart
         }
         var text = Find(Names.Canvas)?.FindChild(Names.ScoreText);
         if (text is null) return;
@@ -105,7 +108,11 @@ public sealed class ScoreHandler : Component
     private void ShowPopup(Vector3 position, int points)
     {
         var popup = Scene.Instantiate(deathScoreText!, position);
-        string text = "+" + points.ToString(CultureInfo.InvariantCulture);
+        if (!popupTexts.TryGetValue(points, out var text))
+        {
+            text = "+" + points.ToString(CultureInfo.InvariantCulture);
+            popupTexts[points] = text;
+        }
         popup.FindChild(Names.PopupBack)!.GetComponent<WorldText>()!.Text = text;
         popup.FindChild(Names.PopupFront)!.GetComponent<WorldText>()!.Text = text;
     }
