@@ -14,13 +14,13 @@ namespace Jarbreak.Bench.Game;
 /// </summary>
 internal static class DrawnBench
 {
-    public static (Stats Game, Stats Bare, int Sprites) Run(int frames, int warmup, int block)
+    public static (Stats Game, Stats Bare, int Sprites, FrameFigures Bytes) Run(int frames, int warmup, int block, int seed)
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Rl.InitWindow(540, 960, "Jarbreak game bench");
         try
         {
-            using var host = PlayingHost.Create(seed: 3);
+            using var host = PlayingHost.Create(seed);
             using var game = new GameFrame(host, new RunOptions { Uncapped = true });
             Rl.SetTargetFPS(0);
             for (int i = 0; i < warmup; i++) game.Run();
@@ -28,14 +28,16 @@ internal static class DrawnBench
             var gameTimes = new List<double>(frames);
             var bareTimes = new List<double>(frames);
             var clock = new Stopwatch();
+            var figures = new FrameFigures();
+            var meter = new FrameMeter(host, figures);
             int sprites = VisibleSprites(host).Count;
             while (gameTimes.Count < frames)
             {
                 for (int i = 0; i < block && gameTimes.Count < frames; i++)
                 {
-                    clock.Restart();
+                    meter.Begin();
                     game.Run();
-                    gameTimes.Add(clock.Elapsed.TotalSeconds);
+                    gameTimes.Add(meter.End());
                 }
                 for (int i = 0; i < block && bareTimes.Count < frames; i++)
                 {
@@ -44,7 +46,7 @@ internal static class DrawnBench
                     bareTimes.Add(clock.Elapsed.TotalSeconds);
                 }
             }
-            return (Stats.Of(gameTimes), Stats.Of(bareTimes), sprites);
+            return (Stats.Of(gameTimes), Stats.Of(bareTimes), sprites, figures);
         }
         finally
         {

@@ -36,12 +36,13 @@ if (DisplayCheck.Problem() is { } problem)
 }
 else
 {
-    var (game, bare, sprites) = DrawnBench.Run(drawn, warmup, block);
+    var (game, bare, sprites, d) = DrawnBench.Run(drawn, warmup, block, seed);
     double ratio = game.Median / bare.Median;
     Console.WriteLine($"drawn at 540 x 960, uncapped: {drawn} frames each after {warmup} warm-up frames, in turns of {block}, {sprites} sprites");
     Console.WriteLine($"  game    median {game.Median * 1000:F2} ms   p95 {game.P95 * 1000:F2} ms");
     Console.WriteLine($"  bare    median {bare.Median * 1000:F2} ms   p95 {bare.P95 * 1000:F2} ms");
     Console.WriteLine($"  ratio   median {ratio:F2}   p95 {game.P95 / bare.P95:F2}   (goal: at most 1.30: {(ratio <= 1.3 ? "met" : "not met")})");
+    Console.WriteLine($"  bytes   steady {d.SteadyBytesPerFrame:F1} per frame ({d.QuietFrames} frames in play), {d.BytesPerScoreRise:F0} per rise of the score (its string and its text layout, {d.ScoreFrames} frames), {d.BytesPerCopy:F0} per template copy ({d.Copies})");
     met &= ratio <= 1.3;
 }
 return met ? 0 : 1;

@@ -21,8 +21,8 @@ public sealed class AimPlanner
     private const float LikelyDeath = -400;
 
     // Made large enough for the areas around the head at once, so that a decision never grows them.
-    private readonly List<Entry> near = new(64);
-    private readonly List<Vector2> enemies = new(16);
+    private readonly List<Entry> near = new(128);
+    private readonly List<Vector2> enemies = new(64);
 
     private readonly record struct Entry(TriggerBounds Bounds, Kind Kind, float Top, Vector2 Velocity);
 

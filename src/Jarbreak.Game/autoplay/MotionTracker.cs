@@ -14,7 +14,7 @@ public sealed class MotionTracker
     // Frames between two sweeps for creatures that have left the scene.
     private const int SweepFrames = 60;
 
-    private readonly Dictionary<TriggerArea, (Vector2 Position, Vector2 Velocity, long Frame)> seen = new(64, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TriggerArea, (Vector2 Position, Vector2 Velocity, long Frame)> seen = new(256, ReferenceEqualityComparer.Instance);
     private long lastSweep;
 
     /// <summary>Creatures in the table now.</summary>

@@ -34,6 +34,7 @@ public sealed class ScoreHandler : Component
     public bool isNewHighScore;
 
     // The score text is rebuilt only when the score changes.
+    private const string ScorePrefix = "Score: ";
     private int shownScore = int.MinValue;
     private string scoreText = "";
 
@@ -83,7 +84,10 @@ public sealed class ScoreHandler : Component
         if (shownScore != score)
         {
             shownScore = score;
-            scoreText = string.Create(CultureInfo.InvariantCulture, $"Score: {score}"); // one string, no digits apart
+            // One string: the digits are written on the stack (no generic formatting, which boxes before the JIT optimises it).
+            Span<char> digits = stackalloc char[11];
+            score.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+            scoreText = string.Concat(ScorePrefix, digits[..length]);
         }
         var text = Find(Names.Canvas)?.FindChild(Names.ScoreText);
         if (text is null) return;
