@@ -15,6 +15,9 @@ public sealed class ButtonBinding
 
     [NonSerializedField] internal MethodInfo? Resolved;
 
+    // The argument as the call takes it, made once: a click allocates no array.
+    [NonSerializedField] private object?[]? arguments;
+
     /// <summary>Finds the operation; null when it is fine, otherwise what is wrong.</summary>
     internal string? Resolve()
     {
@@ -43,7 +46,8 @@ public sealed class ButtonBinding
         var comp = FindComponent();
         if (comp is null) return;
         if (Resolved is null && Resolve() is not null) return;
-        Resolved!.Invoke(comp, Argument is null ? null : new object[] { Argument });
+        if (Argument is not null && (arguments is null || !ReferenceEquals(arguments[0], Argument))) arguments = new object?[] { Argument };
+        Resolved!.Invoke(comp, Argument is null ? null : arguments);
     }
 }
 
