@@ -6,7 +6,7 @@ namespace Jarbreak.Assets.Sprites;
 
 /// <summary>
 /// One tall background per level (1 : 4, so a 10-unit-wide background is 40 units tall and, following the camera
-/// at 0.85 of its travel, still covers the view at the top of a 100-unit shaft), a layer of drifting leaves, and
+/// at 0.9 of its travel, still covers the view at the top of a 200-unit shaft), a layer of drifting leaves, and
 /// the sunny picture of the win screen. Only their shape matters: the builder scales a background to the view's width.
 /// </summary>
 public sealed class LevelBackgroundSprites : ISpriteSet
@@ -36,16 +36,16 @@ public sealed class LevelBackgroundSprites : ISpriteSet
         for (int y = 0; y < H; y += 90)
             for (int x = 0; x < W; x += 90)
                 p.Highlight(new Vector2(x + 30, y + 24), 14, 5, 0.35f, -35);
-        for (int x = 0; x <= W; x += 90) p.RoundedRect(x - 5, -4, 10, H + 8, 4, Palette.White.WithAlpha(0.85f), 2, Palette.Stone);
-        for (int y = 0; y <= H; y += 90) p.RoundedRect(-4, y - 4, W + 8, 8, 4, Palette.White.WithAlpha(0.85f), 2, Palette.Stone);
+        for (int x = 0; x <= W; x += 90) p.RoundedRect(x - 4, -4, 8, H + 8, 4, Palette.White.WithAlpha(0.7f), 1.5f, Palette.Stone.WithAlpha(0.7f));
+        for (int y = 0; y <= H; y += 90) p.RoundedRect(-4, y - 3, W + 8, 6, 3, Palette.White.WithAlpha(0.6f), 1.5f, Palette.Stone.WithAlpha(0.7f));
         for (int i = 0; i < 6; i++)
         {
-            var c = new Vector2(i % 2 == 0 ? 44 : 222, 150 + i * 160);
+            var c = new Vector2(i % 2 == 0 ? 30 : 240, 150 + i * 160);
             p.Capsule(c - new Vector2(0, 60), c - new Vector2(0, 18), 1.5f, Palette.StoneDark, 0);
             p.RoundedRect(c.X - 18, c.Y - 20, 36, 26, 8, Fill.Vertical(Palette.OrangeLight, Palette.OrangeDark), 3);
             for (int k = -1; k <= 1; k++) p.Ellipse(c + new Vector2(k * 12, -26), 9, 14, Palette.Leaf.WithAlpha(0.9f), 2, Palette.LeafDark, k * 25);
         }
-        Haze(p, Palette.SkyLight.Shade(0.4f), 0.35f);
+        Haze(p, Palette.SkyLight.Shade(0.4f), 0.45f);
     }
 
     private static void Sewer(Painter p)
@@ -73,33 +73,33 @@ public sealed class LevelBackgroundSprites : ISpriteSet
 
     private static void Lab(Painter p)
     {
-        Sky(p, Palette.StoneLight.Shade(0.2f), Palette.Stone);
+        Sky(p, Palette.StoneLight.Shade(0.1f), Palette.Stone.Shade(0.15f));
         for (int y = 0; y < H; y += 45)
             for (int x = 0; x < W; x += 45)
-                p.RoundedRect(x + 2, y + 2, 41, 41, 4, ((x + y) / 45 % 2 == 0) ? Palette.StoneLight : Palette.StoneLight.Shade(0.25f), 1, Palette.Stone);
-        // Shelves of bubbling flasks and a round window now and then.
-        Color[] liquids = { Palette.Slime, Palette.Maw, Palette.Sky, Palette.Sun, Palette.Grape };
-        for (int i = 0; i < 7; i++)
+                p.RoundedRect(x + 2, y + 2, 41, 41, 4, ((x + y) / 45 % 2 == 0) ? Palette.StoneLight : Palette.StoneLight.Shade(0.15f), 1, Palette.Stone);
+        // Upright things only, so nothing in the picture looks like a ledge: tall tanks of bubbling liquid along
+        // the walls, cables running down between them, and a round window now and then.
+        Color[] liquids = { Palette.Slime, Palette.Sky, Palette.Grape, Palette.Maw };
+        for (int i = 0; i < 8; i++)
         {
-            float y = 120 + i * 140;
             bool left = i % 2 == 0;
-            float x0 = left ? 8 : W - 118;
-            p.RoundedRect(x0, y, 110, 10, 4, Fill.Vertical(Palette.OrangeLight, Palette.OrangeDark), 3);
-            for (int k = 0; k < 3; k++)
-            {
-                var c = new Vector2(x0 + 20 + k * 34, y - 18);
-                p.Circle(c, 14, Fill.Radial(liquids[(i + k) % liquids.Length].Shade(0.3f), liquids[(i + k) % liquids.Length]), 3);
-                p.RoundedRect(c.X - 5, c.Y - 30, 10, 18, 3, Palette.Glass, 3);
-                p.Highlight(c + new Vector2(-5, -5), 4, 3, 0.8f);
-            }
+            float x = left ? 12 : W - 52;
+            float y = 40 + i * 130;
+            var liquid = liquids[i % liquids.Length];
+            p.RoundedRect(x, y, 40, 100, 14, Palette.Glass, 3, Palette.StoneDark);
+            p.RoundedRect(x + 4, y + 34, 32, 62, 10, Fill.Vertical(liquid.Shade(0.3f), liquid), 0);
+            for (int k = 0; k < 3; k++) p.Circle(new Vector2(x + 12 + k * 8, y + 80 - k * 14), 3, Palette.White.WithAlpha(0.7f), 0);
+            p.Highlight(new Vector2(x + 10, y + 30), 3, 20, 0.7f);
         }
+        foreach (float x in new[] { 70f, 200f })
+            p.RoundedRect(x, -4, 6, H + 8, 3, Palette.StoneDark.WithAlpha(0.6f), 0);
         for (int i = 0; i < 3; i++)
         {
             var c = new Vector2(W / 2f + (i % 2 == 0 ? -20 : 30), 260 + i * 320);
             p.Circle(c, 40, Fill.Radial(Palette.SkyLight, Palette.Sky), 6, Palette.StoneDark);
             p.Highlight(c + new Vector2(-12, -12), 12, 7, 0.7f, -30);
         }
-        Haze(p, Palette.StoneLight.Shade(0.3f), 0.55f);
+        Haze(p, Palette.StoneLight.Shade(0.3f), 0.5f);
     }
 
     private static void DriftLeaves(Painter p)

@@ -49,9 +49,9 @@ public sealed class ThemeSprites : ISpriteSet
         float w = p.Width;
         // A steel shelf: a bright top plate over a band of hazard stripes, riveted.
         p.RoundedRect(8, 26, w - 16, 30, 8, Palette.Outline.Shade(0.15f), 4);
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < 9; i++)
         {
-            float x = 6 + i * 30;
+            float x = 12 + i * 30;
             p.Polygon(new[] { new Vector2(x, 54), new Vector2(x + 16, 28), new Vector2(x + 30, 28), new Vector2(x + 14, 54) }, Palette.Sun, 0);
         }
         p.RoundedRect(8, 26, w - 16, 30, 8, Palette.Sun.WithAlpha(0f), 4);
