@@ -28,6 +28,10 @@ public sealed class SoundDefinition
     /// On by default for music.</summary>
     public bool Loops { get => loops ?? IsMusic; init => loops = value; }
 
+    /// <summary>When set, the finished sound is scaled (up or down) so its loudest sample reaches this level: the
+    /// sounds whose loudness the game's sound table fixes (the end tracks, the record jingle, the hums) are balanced here.</summary>
+    public float? Peak { get; init; }
+
     public bool IsMusic => Name.StartsWith("music/", StringComparison.Ordinal);
 
     public override string ToString() => Name;

@@ -36,6 +36,28 @@ public class SoundBufferTests
     }
 
     [Theory]
+    [InlineData(0.2f, 0.9f)] // a faint clip brought up
+    [InlineData(0.8f, 0.12f)] // a loud one brought down
+    public void A_sound_with_a_peak_is_scaled_to_reach_it_exactly(float volume, float peak)
+    {
+        var def = new SoundDefinition("sfx/Test", 0.1f, s => s.Tone(0, 0.1f, 330, Wave.Triangle, volume)) { Peak = peak };
+
+        var wav = Jarbreak.Assets.Generation.AssetGenerator.Synthesize(def);
+        var samples = new short[(wav.Length - 44) / 2];
+        Buffer.BlockCopy(wav, 44, samples, 0, samples.Length * 2);
+
+        Assert.Equal(peak, samples.Max(x => Math.Abs((int)x)) / 32767f, 2);
+    }
+
+    [Fact]
+    public void Normalizing_silence_leaves_it_silent()
+    {
+        var silent = new SoundBuffer(441, false, 1);
+        silent.Normalize(0.9f);
+        Assert.All(silent.Samples, s => Assert.Equal(0f, s));
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.0025f, 0.5f)]
     [InlineData(0.05f, 1f)]

@@ -58,6 +58,7 @@ internal sealed class AssetGenerator
             throw new InvalidOperationException($"Sound '{def.Name}' needs a length between 0 and 600 seconds.");
         var buffer = new SoundBuffer((int)MathF.Round(def.Seconds * SoundBuffer.SampleRate), def.Loops, StableHash(def.Name));
         def.Synthesize(buffer);
+        if (def.Peak is { } peak) buffer.Normalize(peak);
         buffer.Limit();
         return WavWriter.Encode(buffer.Samples, SoundBuffer.SampleRate);
     }

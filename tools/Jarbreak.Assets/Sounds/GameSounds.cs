@@ -5,15 +5,17 @@ namespace Jarbreak.Assets.Sounds;
 /// <summary>
 /// Every effect the game names, one file per source of the sound player (with alternatives for the alarms and the
 /// pipe and leaf grabs), and the music of a game: the climbing loop and the two end tracks. The powerup hums and
-/// the slime's bubbling loop while their sources play; everything else is a one-off.
+/// the slime's bubbling loop while their sources play; everything else is a one-off. Where the game's sound table
+/// fixes a sound's loudness (the end tracks, the record jingle, the hums) or the clip came out faint (the alarms, the
+/// rustles), its <see cref="SoundDefinition.Peak"/> brings it level with the rest; the sources' volumes do the others.
 /// </summary>
 public sealed class GameSounds : ISoundSet
 {
     public IEnumerable<SoundDefinition> Sounds()
     {
         yield return new SoundDefinition("music/Game", 15.36f, GameLoop);
-        yield return new SoundDefinition("music/Win", 5.2f, WinTrack) { Loops = false };
-        yield return new SoundDefinition("music/Lose", 4.4f, LoseTrack) { Loops = false };
+        yield return new SoundDefinition("music/Win", 5.2f, WinTrack) { Loops = false, Peak = 0.95f };
+        yield return new SoundDefinition("music/Lose", 4.4f, LoseTrack) { Loops = false, Peak = 0.95f };
 
         yield return new SoundDefinition("sfx/EatObject", 0.32f, Chomp);
         yield return new SoundDefinition("sfx/Glass", 0.9f, Shatter);
@@ -28,24 +30,24 @@ public sealed class GameSounds : ISoundSet
         yield return new SoundDefinition("sfx/PatrolKill", 0.6f, PatrolKill);
         yield return new SoundDefinition("sfx/EscapeHatch", 0.9f, EscapeHatch);
         yield return new SoundDefinition("sfx/WinSound", 1.1f, WinChime);
-        yield return new SoundDefinition("sfx/NewHighScore", 1.6f, NewHighScore);
+        yield return new SoundDefinition("sfx/NewHighScore", 1.6f, NewHighScore) { Peak = 0.95f };
         yield return new SoundDefinition("sfx/Slime", 2.4f, SlimeLunge);
         yield return new SoundDefinition("sfx/MeltFlytrap", 1.2f, Melt);
-        yield return new SoundDefinition("sfx/Magnet", 1.6f, MagnetHum) { Loops = true };
-        yield return new SoundDefinition("sfx/Shield", 1.6f, ShieldShimmer) { Loops = true };
+        yield return new SoundDefinition("sfx/Magnet", 1.6f, MagnetHum) { Loops = true, Peak = 0.6f };
+        yield return new SoundDefinition("sfx/Shield", 1.6f, ShieldShimmer) { Loops = true, Peak = 0.12f };
         yield return new SoundDefinition("sfx/Bubbling", 2.0f, Bubbling) { Loops = true };
 
         // Alternatives, picked at random at each play.
-        yield return new SoundDefinition("sfx/AlarmA1", 0.6f, s => Alarm(s, "E5", "B4", Wave.Square));
-        yield return new SoundDefinition("sfx/AlarmA2", 0.6f, s => Alarm(s, "G5", "D5", Wave.Square));
-        yield return new SoundDefinition("sfx/AlarmB1", 0.6f, s => Alarm(s, "C4", "F#3", Wave.Saw));
-        yield return new SoundDefinition("sfx/AlarmB2", 0.6f, s => Alarm(s, "D4", "G#3", Wave.Saw));
+        yield return new SoundDefinition("sfx/AlarmA1", 0.6f, s => Alarm(s, "E5", "B4", Wave.Square)) { Peak = 0.9f };
+        yield return new SoundDefinition("sfx/AlarmA2", 0.6f, s => Alarm(s, "G5", "D5", Wave.Square)) { Peak = 0.9f };
+        yield return new SoundDefinition("sfx/AlarmB1", 0.6f, s => Alarm(s, "C4", "F#3", Wave.Saw)) { Peak = 0.9f };
+        yield return new SoundDefinition("sfx/AlarmB2", 0.6f, s => Alarm(s, "D4", "G#3", Wave.Saw)) { Peak = 0.9f };
         yield return new SoundDefinition("sfx/Pipes1", 0.4f, s => PipeClang(s, 420f));
         yield return new SoundDefinition("sfx/Pipes2", 0.4f, s => PipeClang(s, 510f));
         yield return new SoundDefinition("sfx/Pipes3", 0.4f, s => PipeClang(s, 365f));
-        yield return new SoundDefinition("sfx/Leaves1", 0.35f, s => Rustle(s, 0.55f));
-        yield return new SoundDefinition("sfx/Leaves2", 0.35f, s => Rustle(s, 0.75f));
-        yield return new SoundDefinition("sfx/Leaves3", 0.35f, s => Rustle(s, 0.4f));
+        yield return new SoundDefinition("sfx/Leaves1", 0.35f, s => Rustle(s, 0.55f)) { Peak = 0.45f };
+        yield return new SoundDefinition("sfx/Leaves2", 0.35f, s => Rustle(s, 0.75f)) { Peak = 0.45f };
+        yield return new SoundDefinition("sfx/Leaves3", 0.35f, s => Rustle(s, 0.4f)) { Peak = 0.45f };
     }
 
     // 125 beats a minute in G major, eight bars: a springy climb with a plucked bass and a whistled lead.

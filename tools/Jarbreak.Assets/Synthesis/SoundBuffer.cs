@@ -104,6 +104,16 @@ public sealed class SoundBuffer
         Samples[index] += value;
     }
 
+    /// <summary>Scales the sound so its loudest sample is <paramref name="peak"/> (a silent sound stays silent).</summary>
+    public void Normalize(float peak)
+    {
+        float max = 0;
+        foreach (float s in Samples) max = MathF.Max(max, MathF.Abs(s));
+        if (max <= 0) return;
+        float k = peak / max;
+        for (int i = 0; i < Samples.Length; i++) Samples[i] *= k;
+    }
+
     /// <summary>Scales the sound down when its loudest sample would clip.</summary>
     public void Limit(float peak = 0.98f)
     {
