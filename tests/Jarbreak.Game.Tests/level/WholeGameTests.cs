@@ -51,7 +51,8 @@ public sealed class WholeGameTests
             if (target is null) return false;
             LastAim = target.Value;
             t.TapWorld(target.Value);
-            t.RunUntil(() => Controller.CurrentState != 0 || GameOver.HasEnded, 5);
+            // A launch that eats a fly at once can be over before it is seen; the next hop plans afresh.
+            for (int i = 0; i < 5 && Controller.CurrentState == 0 && !GameOver.HasEnded; i++) t.RunFrames(1);
             t.RunUntil(() => Controller.CurrentState is 0 or 5 || GameOver.HasEnded, 600);
             return true;
         }
@@ -80,6 +81,7 @@ public sealed class WholeGameTests
                 float x = enemy ? centre.X : Math.Clamp(head.X, centre.X - halfWidth + 0.3f, centre.X + halfWidth - 0.3f);
                 var aim = new Vector3(x, centre.Y, 0);
                 if (aim.Y < Body.Position.Y + 0.8f || Vector2.Distance(new(aim.X, aim.Y), new(head.X, head.Y)) > Reach * 0.95f) continue;
+                if (UnderThePauseButton(aim)) continue;
                 if (PathNearZapper(head, aim, dangers, travelling: false)) continue;
                 // A patrol enemy in reach is eaten from below first; a ledge an enemy walks is a last resort.
                 bool risky = PathNearZapper(head, aim, dangers, travelling: true)
@@ -88,6 +90,14 @@ public sealed class WholeGameTests
                 if (score > bestScore) (best, bestScore, bestRisky) = (aim, score, risky);
             }
             return (best, bestRisky);
+        }
+
+        // A tap there would press the pause button (top right of the screen), not launch the head.
+        private bool UnderThePauseButton(Vector3 aim)
+        {
+            var p = scene.MainCamera!.WorldToScreen(aim);
+            var screen = t.Host.Screen;
+            return p.X > screen.Width * 0.62f && p.Y > screen.Height * 0.84f;
         }
 
         private static bool Travels(SceneObject hazard) =>
