@@ -118,8 +118,8 @@ public sealed class ThemeSprites : ISpriteSet
         {
             float x = i % 2 == 0 ? 66 + i * 8 : W - 70 - i * 6;
             float y = 60 + i * 270;
-            p.RoundedRect(x - 12, y, 24, 120, 10, Fill.Horizontal(Palette.Stone.WithAlpha(0.8f), Palette.StoneDark.WithAlpha(0.8f)), 3);
-            p.RoundedRect(x - 16, y + 110, 32, 14, 5, Palette.StoneLight.WithAlpha(0.85f), 3);
+            p.RoundedRect(x - 12, y, 24, 120, 10, Fill.Horizontal(Palette.Stone.WithAlpha(0.5f), Palette.StoneDark.WithAlpha(0.5f)), 3, Palette.Outline.WithAlpha(0.6f));
+            p.RoundedRect(x - 16, y + 110, 32, 14, 5, Palette.StoneLight.WithAlpha(0.55f), 3, Palette.Outline.WithAlpha(0.6f));
             for (int k = 0; k < 3; k++)
             {
                 var d = new Vector2(x, y + 146 + k * 34);
