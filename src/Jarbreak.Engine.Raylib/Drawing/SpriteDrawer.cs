@@ -82,7 +82,7 @@ internal sealed class SpriteDrawer
     // 0 to 1, changing every other frame, differently for each sprite, and the same on every run.
     private static float Buzz(long frame, IDrawable drawable)
     {
-        ulong h = (ulong)(frame / 2) * 0x9E3779B97F4A7C15UL ^ (ulong)drawable.Sequence * 0xBF58476D1CE4E5B9UL;
+        ulong h = (ulong)(frame / 2) * 0x9E3779B97F4A7C15UL ^ (ulong)drawable.EntryOrder * 0xBF58476D1CE4E5B9UL;
         h ^= h >> 31;
         h *= 0x94D049BB133111EBUL;
         h ^= h >> 29;

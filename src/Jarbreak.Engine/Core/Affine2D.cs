@@ -6,7 +6,7 @@ namespace Jarbreak.Engine;
 /// A 2D affine map (x' = A x + C y + Tx, y' = B x + D y + Ty) plus a z offset and z scale.
 /// Scene objects turn only in the plane of the screen, so this is all a world transform needs.
 /// </summary>
-internal readonly struct Affine2D
+public readonly struct Affine2D
 {
     public readonly float A, B, C, D, Tx, Ty, Tz, Sz;
 

@@ -12,4 +12,7 @@ public interface IDrawable
     bool IsVisible { get; }
 
     internal long Sequence { get; set; }
+
+    /// <summary>The order in which it entered the scene; equal sorting orders draw in this order.</summary>
+    long EntryOrder => Sequence;
 }

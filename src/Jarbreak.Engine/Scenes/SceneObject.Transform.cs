@@ -90,7 +90,8 @@ public sealed partial class SceneObject
     /// <summary>Turns the object about the world z axis by the given degrees.</summary>
     public void RotateZ(float degrees) => WorldRotationZ = WorldRotationZ + degrees;
 
-    internal Affine2D World
+    /// <summary>The object's world transform (cached; recomputed after any change above or at it).</summary>
+    public Affine2D World
     {
         get
         {
