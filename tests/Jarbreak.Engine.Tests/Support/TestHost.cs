@@ -1,60 +1,30 @@
-using System.Numerics;
 using Jarbreak.Engine;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Engine.Tests;
 
-/// <summary>A fresh deterministic host with an empty scene, stepped at 1/60 s per frame.</summary>
-public sealed class TestHost : IDisposable
+/// <summary>A fresh deterministic host with an empty scene, stepped at 1/60 s per frame; its sounds are recorded.</summary>
+public sealed class TestHost : SteppedHost
 {
     public TestHost(ulong seed = 1, string? content = null, Action<HostOptions>? configure = null)
+        : this(new RecordingAudio(), new List<string>(), seed, content, configure) { }
+
+    private TestHost(RecordingAudio audio, List<string> warnings, ulong seed, string? content, Action<HostOptions>? configure)
+        : base(Options(audio, warnings, seed, content, configure))
     {
-        var options = new HostOptions { Deterministic = true, Seed = seed, ContentFolder = content, Audio = Audio, Warn = Warnings.Add };
+        Audio = audio;
+        Warnings = warnings;
+    }
+
+    private static HostOptions Options(RecordingAudio audio, List<string> warnings, ulong seed, string? content, Action<HostOptions>? configure)
+    {
+        var options = new HostOptions { Seed = seed, ContentFolder = content, Audio = audio, Warn = warnings.Add };
         options.ComponentAssemblies.Add(typeof(TestHost).Assembly);
         configure?.Invoke(options);
-        Host = new GameHost(options);
-        Host.EnterEmpty();
+        return options;
     }
 
-    public GameHost Host { get; }
+    public RecordingAudio Audio { get; }
 
-    public RecordingAudio Audio { get; } = new();
-
-    public List<string> Warnings { get; } = new();
-
-    public Scene Scene => Host.Scene;
-
-    public SceneObject Add(string name, Vector3 position = default, SceneObject? parent = null, params Component[] components)
-    {
-        var o = new SceneObject(name) { LocalPosition = position };
-        foreach (var c in components) o.AddComponent(c);
-        Scene.Add(o, parent, keepWorldPosition: false);
-        return o;
-    }
-
-    public void RunFrames(int n)
-    {
-        for (int i = 0; i < n; i++) Step();
-    }
-
-    // No device here: each frame starts idle, carrying any tap injected since the last one.
-    private void Step()
-    {
-        Host.Input.SetIdleFrame();
-        Host.RunFrame(1.0 / 60.0);
-    }
-
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Round(seconds * 60));
-
-    /// <summary>Runs frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public int RunUntil(Func<bool> condition, int maxFrames = 6000)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return i;
-            Step();
-        }
-        throw new Xunit.Sdk.XunitException($"condition not met within {maxFrames} frames");
-    }
-
-    public void Dispose() => Host.Dispose();
+    public List<string> Warnings { get; }
 }
