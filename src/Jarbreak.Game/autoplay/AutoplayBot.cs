@@ -6,12 +6,17 @@ namespace Jarbreak.Game;
 /// <summary>
 /// A bot that plays through the player's own intake: it only injects taps at screen points
 /// (<see cref="InputState.InjectTap"/>), which then reach the widgets and the flytrap exactly as a player's
-/// presses do. It frees the flytrap, aims each launch with <see cref="AimPlanner"/> while the plant rests, and
-/// once the game is over taps the end screen's button that loads this scene again (or, with no such button,
-/// asks for the load itself). In a scene with no game it taps a button that starts one. It draws from its own
-/// random source, never the game's, so a game it plays can be replayed from its taps alone.
+/// presses do. It frees the flytrap, watches the moving creatures at every fixed step (<see cref="MotionTracker"/>)
+/// and, while the plant rests, aims each launch with <see cref="AimPlanner"/>. With nothing worth a launch it
+/// waits a moment for a moving hazard to pass (at once when one is coming at the resting plant), then takes the
+/// best launch that is not expected to kill it: a surface to the side or below that leads on, or a reach into the
+/// open. A launch that did not do what it was expected to counts against doing it again, and a long time with
+/// no headway makes its choices more and more random, so it never loops for ever. Once the game is over it taps
+/// the end screen's button that loads this scene again (or, with no such button, asks for the load itself); in a
+/// scene with no game it taps a button that starts one. It draws from its own random source, never the game's,
+/// so a game it plays can be replayed from its taps alone.
 /// </summary>
-public sealed class AutoplayBot : Component
+public sealed partial class AutoplayBot : Component
 {
     private const float DefaultHeadRadius = 0.4f;
     private readonly AimPlanner planner = new();
@@ -19,17 +24,29 @@ public sealed class AutoplayBot : Component
     private RandomSource ownRandom = null!;
     private int restFrames;
     private int missedFlies;
-    private int wastedLaunches;
     private int lastState = int.MinValue;
     private int fliesAtLaunch;
+    private bool grabbedSinceLaunch;
     private AimPlanner.Kind? pending;
     private double endedAt = -1;
+    private int bestHeight;
+    private double bestHeightAt;
+    private Vector3 lastBody;
 
-    /// <summary>Seed of the bot's own random source (its occasional exploring launches).</summary>
+    /// <summary>Seed of the bot's own random source (its choices when it has long made no headway).</summary>
     public ulong Seed = 1;
 
     /// <summary>Frames the bot waits at rest before a launch, as a player's glance would take.</summary>
     public int ThinkFrames = 2;
+
+    /// <summary>Frames between two looks while it waits at rest for a launch worth making.</summary>
+    public int ReplanFrames = 3;
+
+    /// <summary>Frames it waits for a launch worth making before it takes the best one that does not kill.</summary>
+    public int PatienceFrames = 60;
+
+    /// <summary>Seconds of game time with no new height after which its choices get a random part, growing with the time.</summary>
+    public float NoHeadwaySeconds = 15f;
 
     /// <summary>Seconds of game time on the end screen before the bot starts the next game.</summary>
     public float RestartDelay = 1.5f;
@@ -40,20 +57,45 @@ public sealed class AutoplayBot : Component
     /// <summary>Raised when the bot asks for a scene load itself rather than by a tap (replays record it).</summary>
     public event Action<string>? LoadRequested;
 
-    /// <summary>Launches made, and how many of them bit a surface, ate something or hit nothing.</summary>
+    /// <summary>Launches made.</summary>
     public int Launches { get; private set; }
 
-    /// <summary>Bytes the bot's own frame work has allocated on its thread, so that a measure of the game's
+    /// <summary>Where the last launch started and the world point it tapped (for tools that follow the bot).</summary>
+    public Vector2 LastLaunchHead { get; private set; }
+
+    public Vector2 LastTap { get; private set; }
+
+    /// <summary>What the last launch was expected to lead to.</summary>
+    public Forecast LastForecast { get; private set; }
+
+    /// <summary>The planner, for tools that look at what the bot expected.</summary>
+    public AimPlanner Planner => planner;
+
+    /// <summary>Bytes the bot's own work has allocated on its thread, so that a measure of the game's
     /// allocations can leave out the player's.</summary>
     public long AllocatedBytes { get; private set; }
 
     protected override void Start() => ownRandom = new RandomSource(Seed);
+
+    protected override void FixedUpdate()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Watch();
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     protected override void Update()
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         Play();
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // The creatures are watched at every fixed step, the pace at which they move.
+    private void Watch()
+    {
+        if (PlayingScene.Controller(Scene) is not { CurrentState: >= 0 and < 5 } || PlayingScene.Body(Scene) is not { } body) return;
+        motion.Observe(Scene, body.Position.Y, Host.Time.FixedStepCount);
     }
 
     private void Play()
@@ -72,13 +114,17 @@ public sealed class AutoplayBot : Component
             return;
         }
         if (PlayingScene.States(Scene) is { isPaused: true }) return;
-        if (PlayingScene.Head(Scene) is { } watchedHead && PlayingScene.Reach(Scene) is { } watchedReach)
-            motion.Observe(Scene, new Vector2(watchedHead.Position.X, watchedHead.Position.Y), watchedReach.maxDistance + 8f, Host.Time.FrameCount, Time.DeltaTime);
         int state = controller.CurrentState;
         if (state != lastState) OnStateChanged(lastState, state);
         lastState = state;
+        // A bite of a patrol enemy during a pull lets the plant rest while its body is still on the way: a launch then
+        // would be cut short when the pull ends.
+        var body = PlayingScene.Body(Scene)?.Position ?? Vector3.Zero;
+        bool bodyStill = body == lastBody;
+        lastBody = body;
         if (state == -1) TapWorld(PlayingScene.Head(Scene)?.Position ?? Vector3.Zero);
-        else if (state == 0 && ++restFrames > ThinkFrames) Launch();
+        else if (state == 0 && !bodyStill) restFrames = 0;
+        else if (state == 0 && ++restFrames > ThinkFrames && (restFrames - ThinkFrames - 1) % ReplanFrames == 0) Decide();
     }
 
     /// <summary>The scene a new game loads: this one, when it holds a game.</summary>
@@ -86,139 +132,84 @@ public sealed class AutoplayBot : Component
 
     private void OnStateChanged(int from, int to)
     {
-        if (to == 0) restFrames = 0;
-        if (to == 3) wastedLaunches = 0;
-        if (to != 0 || pending != AimPlanner.Kind.Fly) return;
-        // Back at rest after aiming at a fly: a fly that got away counts towards giving up on flies for a while.
-        int eaten = PlayingScene.Score(Scene)?.fliesEaten ?? 0;
-        missedFlies = eaten > fliesAtLaunch ? 0 : missedFlies + 1;
+        if (to == 3) grabbedSinceLaunch = true;
+        if (to != 0) return;
+        restFrames = 0;
+        if (from is not (1 or 2 or 3)) return;
+        var head = PlayingScene.Head(Scene);
+        if (grabbedSinceLaunch && head is not null) planner.RememberLanding(new Vector2(head.Position.X, head.Position.Y));
+        // A surface it expected to bite and did not: not that launch from here again for a while.
+        if (!grabbedSinceLaunch && pending is AimPlanner.Kind.Platform) planner.RememberFailure(LastLaunchHead, LastTap);
+        if (pending == AimPlanner.Kind.Fly)
+        {
+            // A fly that got away counts towards giving up on flies for a while.
+            int eaten = PlayingScene.Score(Scene)?.fliesEaten ?? 0;
+            missedFlies = eaten > fliesAtLaunch ? 0 : missedFlies + 1;
+        }
         pending = null;
     }
 
-    private void Launch()
+    private void Decide()
     {
         var head = PlayingScene.Head(Scene);
         var reach = PlayingScene.Reach(Scene);
         if (head is null || reach is null) return;
-        restFrames = 0;
-        fliesAtLaunch = PlayingScene.Score(Scene)?.fliesEaten ?? 0;
         var situation = Situation(head, reach);
+        NoteHeadway();
         planner.ChaseFlies = missedFlies < 3;
+        planner.Noise = NoiseForNoHeadway();
         planner.Look(Scene, situation, motion);
-        var choice = planner.Choose(situation);
-        Vector2 tap;
-        if (choice is { } chosen && wastedLaunches < 4)
+        int waited = restFrames - ThinkFrames - 1;
+        if (planner.Choose(situation, ownRandom) is { } chosen)
         {
-            tap = chosen;
-            pending = planner.ExpectedKind;
-            if (planner.ExpectedKind is not (AimPlanner.Kind.Platform or AimPlanner.Kind.Final)) wastedLaunches++;
+            Launch(situation, chosen, planner.Expected);
+            return;
         }
-        else
+        // Nothing worth a launch: wait for a hazard to move on, unless one is coming at the resting plant.
+        var stay = planner.Stay(situation, 40);
+        if (!stay.Dies && waited < PatienceFrames) return;
+        if (planner.Fallback is { } safe) Launch(situation, safe, planner.Follow(situation, safe));
+        else if (stay.Dies && stay.DeathStep < 12 || waited >= PatienceFrames * 4)
         {
-            tap = Explore(situation);
-            pending = null;
-            wastedLaunches = choice is null ? wastedLaunches + 1 : 0;
+            var tap = Explore(situation);
+            Launch(situation, tap, planner.Follow(situation, tap));
         }
+    }
+
+    private void Launch(in AimPlanner.Situation s, Vector2 tap, in Forecast expected)
+    {
+        restFrames = 0;
+        LastForecast = expected;
+        pending = expected.Dies ? null : expected.Hit;
+        grabbedSinceLaunch = false;
+        fliesAtLaunch = PlayingScene.Score(Scene)?.fliesEaten ?? 0;
         if (missedFlies >= 3 && pending != AimPlanner.Kind.Fly && ownRandom.Range(0, 10) == 0) missedFlies = 0;
         Launches++;
+        LastLaunchHead = s.Head;
+        LastTap = tap;
         TapWorld(new Vector3(tap, 0));
     }
 
-    // Nothing worth a launch: reach out somewhere upwards, the safest of a few tries, and see what the flight meets.
+    // Every launch is expected to kill: reach out somewhere upwards at random and hope the forecast was wrong.
     private Vector2 Explore(in AimPlanner.Situation s)
     {
-        Vector2 best = s.Head + new Vector2(0, s.MaxDistance);
-        float bestValue = float.NegativeInfinity;
-        for (int i = 0; i < 12; i++)
+        float angle = ownRandom.Range(20f, 160f) * MathF.PI / 180f;
+        return s.Head + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s.MaxDistance;
+    }
+
+    private void NoteHeadway()
+    {
+        int height = PlayingScene.Score(Scene)?.distanceTraveled ?? 0;
+        if (height > bestHeight || bestHeightAt == 0)
         {
-            float angle = ownRandom.Range(15f, 165f) * MathF.PI / 180f;
-            var tap = s.Head + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s.MaxDistance;
-            float value = planner.Outcome(s, tap).Value;
-            if (value > bestValue)
-            {
-                best = tap;
-                bestValue = value;
-            }
-            if (value > -10) break;
+            bestHeight = height;
+            bestHeightAt = Scene.LevelTime;
         }
-        return best;
     }
 
-    private AimPlanner.Situation Situation(SceneObject head, FlytrapAdjustableVariables reach)
+    private float NoiseForNoHeadway()
     {
-        var headPos = new Vector2(head.Position.X, head.Position.Y);
-        float radius = head.GetComponent<CircleTrigger>() is { } circle ? circle.Radius * MathF.Max(MathF.Abs(head.LossyScale.X), MathF.Abs(head.LossyScale.Y)) : DefaultHeadRadius;
-        var body = PlayingScene.Body(Scene);
-        float standing = body?.FindChild(Names.Bottom)?.Position.Y ?? body?.Position.Y ?? headPos.Y;
-        var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
-        var magnet = body?.FindChild(Names.Halos)?.FindChild(Names.MagnetAnimation)?.GetComponent<SpriteRenderer>();
-        return new AimPlanner.Situation(headPos, radius, reach.minDistance, reach.maxDistance,
-            reach.launchSpeed, reach.retractSpeed, reach.pullBodySpeed, standing, headPos.Y - standing,
-            powerups is { isShieldActive: true }, magnet is { Enabled: true }, SlimeNear(standing));
-    }
-
-    private bool SlimeNear(float standing)
-    {
-        var slime = Find(Names.Slime);
-        if (slime is null) return false;
-        var kids = slime.Children;
-        for (int i = 0; i < kids.Count; i++)
-            if (kids[i].ActiveInHierarchy && kids[i].Position.Y > standing - 14f) return true;
-        return false;
-    }
-
-    private void StartNextGame()
-    {
-        if (endedAt < 0) endedAt = Scene.LevelTime;
-        double waited = Scene.LevelTime - endedAt;
-        if (waited < RestartDelay) return;
-        if (TapButtonLoading(Scene.Name)) return;
-        if (waited < RestartFallback) return;
-        endedAt = double.MaxValue; // once
-        LoadRequested?.Invoke(Scene.Name);
-        Host.RequestSceneLoad(Scene.Name);
-    }
-
-    /// <summary>Taps the middle of a shown button whose click loads <paramref name="sceneName"/>; false when there is none.</summary>
-    private bool TapButtonLoading(string sceneName)
-    {
-        var widgets = Scene.Ui.Widgets;
-        for (int i = 0; i < widgets.Count; i++)
-        {
-            if (widgets[i] is not ButtonWidget { IsVisible: true } button || !Loads(button, sceneName)) continue;
-            var canvas = button.Canvas!;
-            var rect = button.Rect;
-            float s = canvas.ScaleFactor;
-            var point = new Vector2((rect.X + rect.Width * 0.5f) * s, (rect.Y + rect.Height * 0.5f) * s);
-            if (!ReferenceEquals(Scene.Ui.TopWidgetAt(point), button)) continue;
-            Host.Input.InjectTap(point);
-            return true;
-        }
-        return false;
-    }
-
-    private static bool Loads(ButtonWidget button, string sceneName)
-    {
-        var calls = button.OnClick;
-        for (int i = 0; i < calls.Count; i++)
-            if (calls[i].Method == nameof(PauseHandler.LoadScene) && calls[i].Argument == sceneName) return true;
-        return false;
-    }
-
-    /// <summary>Taps a world point, or the nearest point on its way from the head that no widget covers.</summary>
-    private void TapWorld(Vector3 world)
-    {
-        var camera = Scene.MainCamera;
-        if (camera is null) return;
-        var point = camera.WorldToScreen(world);
-        if (Scene.Ui.TopWidgetAt(point) is not null)
-        {
-            var head = PlayingScene.Head(Scene);
-            var from = head is null ? new Vector2(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.5f) : camera.WorldToScreen(head.Position);
-            for (int k = 9; k >= 1 && Scene.Ui.TopWidgetAt(point) is not null; k--)
-                point = Vector2.Lerp(from, camera.WorldToScreen(world), k / 10f);
-            if (Scene.Ui.TopWidgetAt(point) is not null) return;
-        }
-        Host.Input.InjectTap(point);
+        double stalled = Scene.LevelTime - bestHeightAt;
+        return stalled < NoHeadwaySeconds ? 0 : (float)Math.Min(40, 5 * stalled / NoHeadwaySeconds);
     }
 }

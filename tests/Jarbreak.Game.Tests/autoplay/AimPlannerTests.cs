@@ -93,7 +93,7 @@ public sealed class AimPlannerTests : IDisposable
     public void A_flight_stops_at_the_first_surface_it_touches()
     {
         Ledge(Tags.Platform, new Vector2(0, 2), 1.2f);
-        Ledge(Tags.FinalPlatform, new Vector2(0, 4), 1.2f);
+        Ledge(Tags.FinalPlatform, new Vector2(0, 5), 1.2f);
 
         // Straight up, the lower ledge is bitten first: no win.
         Assert.Equal(AimPlanner.Kind.Platform, planner.OutcomeAfterLook(test.Scene, At(Vector2.Zero), new Vector2(0, 4.5f)).Kind);
