@@ -103,11 +103,20 @@ public sealed class MotionTrack
         // One that has stayed put has no round (a pulsing zapper, a sleeping crawler).
         if (Vector2.DistanceSquared(lowest, highest) < 0.25f) return 0;
         for (int p = ShortestRound; p + Window <= count; p++)
-            if (Agrees(p) && Moved(p))
-            {
-                round = p;
-                break;
-            }
+        {
+            if (!Agrees(p) || !Moved(p)) continue;
+            // The first lag that agrees may be a step short of the round (a step's way is within the agreement):
+            // the best fitting of it and the next few is.
+            round = p;
+            float best = Mismatch(p);
+            for (int q = p + 1; q <= p + 3 && q + Window <= count; q++)
+                if (Mismatch(q) is var m && m < best)
+                {
+                    best = m;
+                    round = q;
+                }
+            break;
+        }
         return round;
     }
 
@@ -129,6 +138,13 @@ public sealed class MotionTrack
         for (int i = 0; i < Window; i++)
             if (Vector2.DistanceSquared(Back(i), Back(i + p)) > Agreement * Agreement) return false;
         return true;
+    }
+
+    private float Mismatch(int p)
+    {
+        float sum = 0;
+        for (int i = 0; i < Window; i++) sum += Vector2.DistanceSquared(Back(i), Back(i + p));
+        return sum;
     }
 
     // A creature standing still agrees with any round: it has none.
