@@ -29,6 +29,9 @@ public static class PlayingScene
     public static FlytrapAdjustableVariables? Reach(Scene scene) =>
         scene.Find(Names.AdjustableVariables)?.GetComponent<FlytrapAdjustableVariables>();
 
+    /// <summary>The name of the level the scene's game was built from (null before it is built).</summary>
+    public static string? LevelName(Scene scene) => scene.Find(Names.LevelSetup)?.GetComponent<LevelBuilder>()?.PickedLevel?.Owner?.Name;
+
     /// <summary>Whether the game of this scene has ended (won or lost).</summary>
     public static bool HasEnded(Scene scene) => GameOver(scene)?.HasEnded ?? false;
 

@@ -100,14 +100,18 @@ public sealed class SoakRunner
             tally.Frames++;
             var scene = host.Scene;
             if (ReferenceEquals(scene, counted)) continue;
+            string level = Jarbreak.Game.PlayingScene.LevelName(scene) ?? "(no level)";
             if (Jarbreak.Game.PlayingScene.HasEnded(scene))
             {
-                if (Jarbreak.Game.PlayingScene.Won(scene)) tally.Won++;
+                bool won = Jarbreak.Game.PlayingScene.Won(scene);
+                if (won) tally.Won++;
                 else tally.Lost++;
+                tally.Count(level, won ? 1 : 0, won ? 0 : 1, 0);
             }
             else if (host.Time.FrameCount - gameStart > MaxGameSeconds * 60L)
             {
                 tally.Stuck++;
+                tally.Count(level, 0, 0, 1);
                 Restart(host);
             }
             else continue;
@@ -143,6 +147,8 @@ public sealed class SoakRunner
 
     private int Verdict(SoakTally t)
     {
+        foreach (var (level, games) in t.ByLevel)
+            output.WriteLine($"soak: {level}: won {games.Won}, lost {games.Lost}, stuck {games.Stuck}");
         bool ok = t.Exceptions == 0;
         if (t.WorkingSets.TryGetValue(BaselineGame, out long baseline) && t.Games > BaselineGame && t.WorkingSets.TryGetValue(t.Games, out long last))
         {
@@ -178,4 +184,13 @@ public sealed class SoakTally
 
     /// <summary>The working set in bytes after every tenth game, by game number.</summary>
     public Dictionary<int, long> WorkingSets { get; } = new();
+
+    /// <summary>Games won, lost and stuck on each level, by the level's name in name order.</summary>
+    public SortedDictionary<string, (int Won, int Lost, int Stuck)> ByLevel { get; } = new(StringComparer.Ordinal);
+
+    public void Count(string level, int won, int lost, int stuck)
+    {
+        var games = ByLevel.GetValueOrDefault(level);
+        ByLevel[level] = (games.Won + won, games.Lost + lost, games.Stuck + stuck);
+    }
 }

@@ -27,6 +27,10 @@ public sealed class SoakRunnerTests
         Assert.All(persistent, n => Assert.Equal(persistent[0], n));
         Assert.Contains("soak: games 10, won", output.ToString());
         Assert.Contains("working set", output.ToString());
+        // Every game is counted on the level it was played on.
+        Assert.Equal(10, runner.Tally.ByLevel.Values.Sum(g => g.Won + g.Lost + g.Stuck));
+        Assert.Equal(runner.Tally.Won, runner.Tally.ByLevel.Values.Sum(g => g.Won));
+        foreach (var level in runner.Tally.ByLevel.Keys) Assert.Contains($"soak: {level}: won ", output.ToString());
     }
 
     [Fact]
