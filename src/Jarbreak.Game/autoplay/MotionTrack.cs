@@ -12,7 +12,7 @@ namespace Jarbreak.Game;
 public sealed class MotionTrack
 {
     /// <summary>Fixed steps of history: a little more than the longest round of the shipped creatures.</summary>
-    public const int Capacity = 720;
+    public const int Capacity = 1024;
 
     // Steps compared when a round is looked for, the shortest round, and how closely the two must agree.
     private const int Window = 24;
