@@ -2,12 +2,7 @@ using Jarbreak.Engine;
 
 namespace Jarbreak.Game.Tests;
 
-/// <summary>
-/// The bot on the whole playing scene, headless, one fixed step a frame, with fixed seeds. Its many games load and
-/// drop whole scenes beside the allocation test's games on another thread, and that thread's count of allocated
-/// bytes then jumps now and then by the rest of an allocation block: the two never run at once.
-/// </summary>
-[Collection(PlayedGameAllocationTests.Collection)]
+/// <summary>The bot on the whole playing scene, headless, one fixed step a frame, with fixed seeds.</summary>
 public sealed class AutoplayBotTests
 {
     private static (GameTestHost Test, AutoplayBot Bot) PlayingWithBot(ulong seed)

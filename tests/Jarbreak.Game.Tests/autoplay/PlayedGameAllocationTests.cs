@@ -7,12 +7,8 @@ namespace Jarbreak.Game.Tests;
 /// nothing unless it copies a template (the shaft's pieces, a meal's score popup, an enemy's explosion) or the score
 /// rises (its text is one new string). The bot's own allocations are the player's and are left out.
 /// </summary>
-[Collection(Collection)]
 public sealed class PlayedGameAllocationTests
 {
-    /// <summary>The tests that play many whole games, kept from running beside this one.</summary>
-    public const string Collection = "Games measured for their allocations";
-
     // "Score: 1234" and the like is one short string (48 bytes at most). When a collection (another test's thread
     // may start one) has retired this thread's allocation block, the next allocation is also charged the 24 bytes
     // of the free object left at that block's end; a frame that allocates nothing is never charged.
