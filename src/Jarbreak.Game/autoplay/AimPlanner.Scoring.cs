@@ -46,8 +46,11 @@ public sealed partial class AimPlanner
     private void ConsiderThrough(Vector2 aim, ref Choice c)
     {
         var s = c.S;
-        Consider(TapFor(s.Head, aim, s.MinDistance, s.MaxDistance), ref c);
-        Consider(s.Head + Vector2.Normalize(aim - s.Head + new Vector2(0, 1e-4f)) * s.MaxDistance, ref c);
+        var tap = TapFor(s.Head, aim, s.MinDistance, s.MaxDistance);
+        Consider(tap, ref c);
+        // The same way at full reach too (a longer launch passes the aim sooner), unless that is the same tap.
+        if (Vector2.Distance(s.Head, tap) < s.MaxDistance - 0.01f)
+            Consider(s.Head + Vector2.Normalize(aim - s.Head + new Vector2(0, 1e-4f)) * s.MaxDistance, ref c);
     }
 
     private void Consider(Vector2 tap, ref Choice c)

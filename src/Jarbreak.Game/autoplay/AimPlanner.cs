@@ -42,6 +42,9 @@ public sealed partial class AimPlanner
 
     public Forecast Expected { get; private set; }
 
+    /// <summary>The best launch of the last decision, worth a launch or not (<see cref="Expected"/> is its forecast).</summary>
+    public Vector2? Best { get; private set; }
+
     /// <summary>The best launch of the last decision that is not expected to kill the flytrap, worth a launch or not.</summary>
     public Vector2? Fallback { get; private set; }
 
@@ -113,6 +116,7 @@ public sealed partial class AimPlanner
         ExpectedValue = choice.BestValue;
         ExpectedKind = choice.BestForecast.Hit;
         Expected = choice.BestForecast;
+        Best = choice.Best;
         Fallback = choice.Safe;
         FallbackValue = choice.SafeValue;
         return choice.BestValue > 0 ? choice.Best : null;

@@ -10,11 +10,12 @@ namespace Jarbreak.Game;
 /// and, while the plant rests, aims each launch with <see cref="AimPlanner"/>. With nothing worth a launch it
 /// waits a moment for a moving hazard to pass (at once when one is coming at the resting plant), then takes the
 /// best launch that is not expected to kill it: a surface to the side or below that leads on, or a reach into the
-/// open. A launch that did not do what it was expected to counts against doing it again, and a long time with
-/// no headway makes its choices more and more random, so it never loops for ever. Once the game is over it taps
-/// the end screen's button that loads this scene again (or, with no such button, asks for the load itself); in a
-/// scene with no game it taps a button that starts one. It draws from its own random source, never the game's,
-/// so a game it plays can be replayed from its taps alone.
+/// open; when every launch is expected to kill, it waits on while it is safe, then takes the least bad. A launch
+/// that did not do what it was expected to counts against doing it again, and a long time with no headway makes
+/// its choices more and more random, so it never loops for ever. Once the game is over it taps the end screen's
+/// button that loads this scene again (or, with no such button, asks for the load itself); in a scene with no
+/// game it taps a button that starts one. It draws from its own random source, never the game's, so a game it
+/// plays can be replayed from its taps alone.
 /// </summary>
 public sealed partial class AutoplayBot : Component
 {
@@ -169,11 +170,10 @@ public sealed partial class AutoplayBot : Component
         var stay = planner.Stay(situation, 40);
         if (!stay.Dies && waited < PatienceFrames) return;
         if (planner.Fallback is { } safe) Launch(situation, safe, planner.Follow(situation, safe));
-        else if (stay.Dies && stay.DeathStep < 12 || waited >= PatienceFrames * 4)
-        {
-            var tap = Explore(situation);
-            Launch(situation, tap, planner.Follow(situation, tap));
-        }
+        // Every launch is expected to kill: wait on while the plant is safe where it is, then take the one whose
+        // end comes latest (the forecast may be wrong, or there may be time for another launch).
+        else if ((stay.Dies && stay.DeathStep < 12 || waited >= PatienceFrames * 4) && planner.Best is { } least)
+            Launch(situation, least, planner.Expected);
     }
 
     private void Launch(in AimPlanner.Situation s, Vector2 tap, in Forecast expected)
@@ -188,13 +188,6 @@ public sealed partial class AutoplayBot : Component
         LastLaunchHead = s.Head;
         LastTap = tap;
         TapWorld(new Vector3(tap, 0));
-    }
-
-    // Every launch is expected to kill: reach out somewhere upwards at random and hope the forecast was wrong.
-    private Vector2 Explore(in AimPlanner.Situation s)
-    {
-        float angle = ownRandom.Range(20f, 160f) * MathF.PI / 180f;
-        return s.Head + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s.MaxDistance;
     }
 
     private void NoteHeadway()

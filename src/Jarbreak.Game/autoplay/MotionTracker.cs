@@ -96,10 +96,6 @@ public sealed class MotionTracker
     /// <summary>Steps of the round the creature of a track goes (0: none known).</summary>
     public int RoundOf(int slot) => tracks[slot].Round(step);
 
-    /// <summary>The last seen velocity of an area in world units per second (zero for one not watched).</summary>
-    public Vector2 VelocityOf(TriggerArea area, float stepSeconds) =>
-        TrackOf(area) is var slot && slot >= 0 ? tracks[slot].VelocityPerStep / stepSeconds : Vector2.Zero;
-
     public static bool Moves(AimPlanner.Kind? kind) => kind is AimPlanner.Kind.Fly or AimPlanner.Kind.Zapper or AimPlanner.Kind.PatrolBite
         or AimPlanner.Kind.PatrolBody or AimPlanner.Kind.PatrolZone or AimPlanner.Kind.Slime;
 
