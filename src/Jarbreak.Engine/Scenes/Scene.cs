@@ -233,8 +233,6 @@ public sealed partial class Scene
         startQueue.Clear();
     }
 
-    internal bool HasPendingStarts => startQueue.Count > 0;
-
     internal void FixedStep()
     {
         StartPending();
