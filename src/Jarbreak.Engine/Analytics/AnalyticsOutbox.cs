@@ -170,13 +170,13 @@ internal sealed class AnalyticsOutbox
         lock (gate) n = dropped;
         string path = Path.Combine(Folder, DroppedFile);
         lock (droppedFileGate)
-        try
-        {
-            lock (gate) n = dropped; // the latest count, whichever thread saves last
-            File.WriteAllText(path + ".tmp", n.ToString(CultureInfo.InvariantCulture), Encoding.ASCII);
-            File.Move(path + ".tmp", path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            try
+            {
+                lock (gate) n = dropped; // the latest count, whichever thread saves last
+                File.WriteAllText(path + ".tmp", n.ToString(CultureInfo.InvariantCulture), Encoding.ASCII);
+                File.Move(path + ".tmp", path, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static bool IsJsonObject(byte[] json)

@@ -92,9 +92,19 @@ public sealed class TweenEngine
         int id = nextId++;
         records[count++] = new TweenRecord
         {
-            Id = id, Property = property, Object = obj, Target = target, To = to,
-            HasFrom = from.HasValue, From = from ?? default, CreatedAt = scene.LevelTime,
-            Delay = delay, Duration = duration, Ease = ease, OnStart = onStart, OnComplete = onComplete,
+            Id = id,
+            Property = property,
+            Object = obj,
+            Target = target,
+            To = to,
+            HasFrom = from.HasValue,
+            From = from ?? default,
+            CreatedAt = scene.LevelTime,
+            Delay = delay,
+            Duration = duration,
+            Ease = ease,
+            OnStart = onStart,
+            OnComplete = onComplete,
         };
         if (from is { } start) Apply(property, obj, target, start);
         return new Tween(id);

@@ -108,8 +108,13 @@ public sealed class GameCommandLine
         if (ReferenceEquals(command, soak))
             return (new LaunchOptions
             {
-                Command = ToolCommand.Soak, SoakGames = result.GetValue(soakGames), Seed = result.GetValue(soakSeed),
-                Content = result.GetValue(soakContent), Headless = true, Deterministic = true, Autoplay = true,
+                Command = ToolCommand.Soak,
+                SoakGames = result.GetValue(soakGames),
+                Seed = result.GetValue(soakSeed),
+                Content = result.GetValue(soakContent),
+                Headless = true,
+                Deterministic = true,
+                Autoplay = true,
             }, ExitCodes.Ok);
         return (new LaunchOptions
         {

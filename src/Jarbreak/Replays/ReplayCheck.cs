@@ -14,7 +14,7 @@ internal static class ReplayCheck
         if (r.EndFrame < 0) problems.Add("endFrame must be 0 or more");
         if (r.Settings is null) problems.Add("settings must be an object");
         else foreach (var (k, v) in r.Settings.Floats ?? new())
-                if (!float.IsFinite(v)) problems.Add($"settings.floats.{k} must be a finite number");
+            if (!float.IsFinite(v)) problems.Add($"settings.floats.{k} must be a finite number");
         CheckTaps(r, problems);
         CheckFrames(r.Keys, "keys", k => k.Frame, r.EndFrame, problems);
         CheckFrames(r.Focus, "focus", f => f.Frame, r.EndFrame, problems);

@@ -1,6 +1,6 @@
 using CsCheck;
-using Xunit.Abstractions;
 using Jarbreak.Engine;
+using Xunit.Abstractions;
 
 namespace Jarbreak.Game.Tests;
 

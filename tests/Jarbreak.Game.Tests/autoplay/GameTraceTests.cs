@@ -16,9 +16,14 @@ public sealed class GameTraceTests
         var stream = new MemoryStream();
         var options = new HostOptions
         {
-            Deterministic = true, Seed = 4, ContentFolder = PlayingContent.Root, Settings = SettingsStore.InMemory(),
-            Analytics = new RecordingAnalytics(), AnalyticsKeys = new AnalyticsKeys(AppKey, SecretKey),
-            Trace = GameTrace.To(stream), Warn = _ => { },
+            Deterministic = true,
+            Seed = 4,
+            ContentFolder = PlayingContent.Root,
+            Settings = SettingsStore.InMemory(),
+            Analytics = new RecordingAnalytics(),
+            AnalyticsKeys = new AnalyticsKeys(AppKey, SecretKey),
+            Trace = GameTrace.To(stream),
+            Warn = _ => { },
         };
         options.ComponentAssemblies.Add(typeof(FlytrapController).Assembly);
         using (var host = new GameHost(options))

@@ -25,7 +25,8 @@ public sealed class CrawlerEnemyMovementTests
             rightBoundary = host.Add("Right", new Vector3(right, 0, 0), marks),
             bottomBoundary = host.Add("Bottom", new Vector3(0, 10, 0), marks),
             topBoundary = host.Add("Top", new Vector3(0, 20, 0), marks),
-            speed = speed, direction = direction,
+            speed = speed,
+            direction = direction,
         };
         var crawler = host.Add("Crawler", new Vector3(0, 8, 0), null, movement);
         host.RunFrames(1);
@@ -113,7 +114,12 @@ public sealed class CrawlerEnemyMovementTests
                 var crawler = new SceneObject("Crawler") { LocalPosition = new Vector3(1, 2, 0) };
                 var movement = crawler.AddComponent(new CrawlerEnemyMovement
                 {
-                    leftBoundary = body, rightBoundary = crawler, bottomBoundary = body, topBoundary = body, speed = 0.5f, direction = 1,
+                    leftBoundary = body,
+                    rightBoundary = crawler,
+                    bottomBoundary = body,
+                    topBoundary = body,
+                    speed = 0.5f,
+                    direction = 1,
                 });
                 host.Scene.Add(crawler);
                 host.RunFrame(1.0 / 60);

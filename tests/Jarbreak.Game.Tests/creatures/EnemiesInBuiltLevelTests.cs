@@ -20,8 +20,11 @@ public sealed class EnemiesInBuiltLevelTests
         }
         crawler = new CrawlerEnemyMovement
         {
-            leftBoundary = Mark("Left", new Vector3(-3, 0, 0)), rightBoundary = Mark("Right", new Vector3(3, 0, 0)),
-            bottomBoundary = Mark("Wake", new Vector3(0, -4, 0)), topBoundary = Mark("Sleep", new Vector3(0, 8, 0)), speed = 0.05f,
+            leftBoundary = Mark("Left", new Vector3(-3, 0, 0)),
+            rightBoundary = Mark("Right", new Vector3(3, 0, 0)),
+            bottomBoundary = Mark("Wake", new Vector3(0, -4, 0)),
+            topBoundary = Mark("Sleep", new Vector3(0, 8, 0)),
+            speed = 0.05f,
         };
         var crawlerObject = new SceneObject("Crawler") { LocalPosition = new Vector3(2, 1, 0) };
         crawlerObject.AddComponent(crawler);

@@ -21,8 +21,12 @@ public sealed class FlyInstantiatorTests
         var holder = host.Add("Holder", new Vector3(40, 300, 0));
         var spawner = new FlyInstantiator
         {
-            bugs = Kinds(kinds), maxXDistFromCenter = 5f, spawnBottomBound = 10f, spawnTopBound = 60f,
-            minBugAmount = min, maxBugAmount = max,
+            bugs = Kinds(kinds),
+            maxXDistFromCenter = 5f,
+            spawnBottomBound = 10f,
+            spawnTopBound = 60f,
+            minBugAmount = min,
+            maxBugAmount = max,
         };
         host.Add("Spawner", new Vector3(3, 4, 0), holder, spawner);
         return spawner;

@@ -20,8 +20,16 @@ public class GameCommandLineTests
         Assert.Equal("", err);
         Assert.Equal(new LaunchOptions
         {
-            Scene = "Game", Seed = 42UL, Frames = 300, Screenshot = "shot.png", Deterministic = true, NoAudio = true,
-            Settings = "s.json", DataDir = "data", Window = new WindowSize(720, 1280), Fullscreen = true,
+            Scene = "Game",
+            Seed = 42UL,
+            Frames = 300,
+            Screenshot = "shot.png",
+            Deterministic = true,
+            NoAudio = true,
+            Settings = "s.json",
+            DataDir = "data",
+            Window = new WindowSize(720, 1280),
+            Fullscreen = true,
         }, o);
     }
 

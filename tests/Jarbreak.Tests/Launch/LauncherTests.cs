@@ -12,8 +12,12 @@ public sealed class LauncherTests : IDisposable
 
     private LaunchOptions Headless(int frames, string? scene = null) => new()
     {
-        Headless = true, Deterministic = true, Frames = frames, Scene = scene,
-        DataDir = Path.Combine(work, "data"), Settings = Path.Combine(work, "settings.json"),
+        Headless = true,
+        Deterministic = true,
+        Frames = frames,
+        Scene = scene,
+        DataDir = Path.Combine(work, "data"),
+        Settings = Path.Combine(work, "settings.json"),
     };
 
     [Fact]

@@ -56,7 +56,10 @@ public sealed class ReplayFileTests : IDisposable
     {
         var replay = new Replay
         {
-            Version = 1, Scene = "Title", Seed = 99, EndFrame = 50,
+            Version = 1,
+            Scene = "Title",
+            Seed = 99,
+            EndFrame = 50,
             Settings = new ReplaySettings { Ints = { ["highScore"] = 3 }, Floats = { ["Volume"] = 0.75f } },
             Taps = { new ReplayTap { Frame = 4, X = 1.5f, Y = 2.25f }, new ReplayTap { Frame = 10, X = 3, Y = 4, Release = 20, Moves = [new ReplayPoint { Frame = 12, X = 5, Y = 6 }] } },
             Keys = [new ReplayKey { Frame = 30, Key = "Escape" }],

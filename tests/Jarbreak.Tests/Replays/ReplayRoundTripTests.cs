@@ -14,8 +14,10 @@ public sealed class ReplayRoundTripTests : IDisposable
 
     private LaunchOptions Headless() => new()
     {
-        Headless = true, Content = PlayingContent.Root,
-        DataDir = Path.Combine(work, "data"), Settings = Path.Combine(work, "settings.json"),
+        Headless = true,
+        Content = PlayingContent.Root,
+        DataDir = Path.Combine(work, "data"),
+        Settings = Path.Combine(work, "settings.json"),
     };
 
     // Runs the program and keeps a fingerprint of the game at the end of every frame.

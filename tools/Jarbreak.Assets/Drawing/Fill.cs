@@ -48,12 +48,12 @@ public readonly struct Fill
             case Kind.Horizontal:
                 return Palette.Mix(a, b, (p.X - min.X) / size.X);
             case Kind.Radial:
-            {
-                var f = min + focus * size;
-                // The farthest corner from the focus is the rim, so the gradient always spans the whole shape.
-                float reach = MathF.Max(MathF.Max(size.X - focus.X * size.X, focus.X * size.X), MathF.Max(size.Y - focus.Y * size.Y, focus.Y * size.Y));
-                return Palette.Mix(a, b, Vector2.Distance(p, f) / (reach * 1.1f));
-            }
+                {
+                    var f = min + focus * size;
+                    // The farthest corner from the focus is the rim, so the gradient always spans the whole shape.
+                    float reach = MathF.Max(MathF.Max(size.X - focus.X * size.X, focus.X * size.X), MathF.Max(size.Y - focus.Y * size.Y, focus.Y * size.Y));
+                    return Palette.Mix(a, b, Vector2.Distance(p, f) / (reach * 1.1f));
+                }
             default:
                 return a;
         }

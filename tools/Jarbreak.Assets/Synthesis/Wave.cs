@@ -26,11 +26,11 @@ internal static class Oscillator
             case Wave.Square:
                 return (float)Math.Tanh(5 * Math.Sin(2 * Math.PI * f)) * 0.9f;
             case Wave.Saw:
-            {
-                double s = 0;
-                for (int h = 1; h <= 8; h++) s += Math.Sin(2 * Math.PI * f * h) / h;
-                return (float)(s * 0.55);
-            }
+                {
+                    double s = 0;
+                    for (int h = 1; h <= 8; h++) s += Math.Sin(2 * Math.PI * f * h) / h;
+                    return (float)(s * 0.55);
+                }
             case Wave.Pulse:
                 return (float)Math.Tanh(5 * (Math.Sin(2 * Math.PI * f) - 0.7)) * 0.8f;
             default:
