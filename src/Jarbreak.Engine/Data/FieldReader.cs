@@ -56,25 +56,18 @@ internal sealed class FieldReader
 
     private bool TrySetMember(object target, Type type, string name, JsonElement value)
     {
-        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
-        if (field is not null && !field.IsInitOnly && field.GetCustomAttribute<NonSerializedFieldAttribute>() is null)
+        if (DataMembers.Find(type, name) is not { } member) return false;
+        var v = Convert(value, member.Type);
+        if (ReferenceEquals(v, Failed)) return true;
+        try
         {
-            var v = Convert(value, field.FieldType);
-            if (!ReferenceEquals(v, Failed)) field.SetValue(target, v);
-            return true;
+            member.SetValue(target, v);
         }
-        var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
-        if (property is not null && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0)
+        catch (TargetInvocationException e)
         {
-            var v = Convert(value, property.PropertyType);
-            if (!ReferenceEquals(v, Failed))
-            {
-                try { property.SetValue(target, v); }
-                catch (TargetInvocationException e) { Problem(e.InnerException?.Message ?? "was refused."); }
-            }
-            return true;
+            Problem(e.InnerException?.Message ?? "was refused.");
         }
-        return false;
+        return true;
     }
 
     private void Problem(string message) => problems.Add(new ContentProblem(file, current.Owner?.Path, fieldPath, message));

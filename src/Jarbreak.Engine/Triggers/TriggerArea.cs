@@ -60,17 +60,13 @@ public readonly record struct TriggerBounds(Vector2 Centre, Vector2 HalfExtents,
 public sealed class CircleTrigger : TriggerArea
 {
     /// <summary>Radius in the object's local units.</summary>
+    [ValueRange(Min = 0)]
     public float Radius = 0.5f;
 
     internal override TriggerShape WorldShape()
     {
         var s = AbsScale();
         return TriggerShape.Circle(WorldCentre(), Radius * MathF.Max(s.X, s.Y));
-    }
-
-    protected internal override void Validate(ValidationContext context)
-    {
-        if (!(Radius >= 0)) context.Error(nameof(Radius), "must be 0 or more");
     }
 }
 
