@@ -74,6 +74,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Set when something asked the program to end.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Raised when a scene's objects are in place and awake, before any of its components starts: the
+    /// last moment a tool can change what they start from (the level a builder picks, the random source).</summary>
+    public event Action<Scene>? SceneStarting;
+
     /// <summary>Raised after a scene has loaded and its components have started.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -106,6 +110,7 @@ public sealed class GameHost : IDisposable
         accumulator = 0;
         Trace.SceneLoaded(definition.Name);
         Settings.Save();
+        SceneStarting?.Invoke(scene);
         scene.StartPending();
         SceneLoaded?.Invoke(scene);
         return scene;

@@ -12,6 +12,7 @@ namespace Jarbreak;
 public sealed class GameCommandLine
 {
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the first one.", HelpName = "NAME" };
+    private readonly Option<string?> level = new("--level") { Description = "Play this level of templates/levels/ (starts in the playing scene).", HelpName = "NAME" };
     private readonly Option<ulong?> seed = new("--seed") { Description = "Seed the random source (replays, tests).", HelpName = "N" };
     private readonly Option<int?> frames = new("--frames") { Description = "Quit after this many frames.", HelpName = "N" };
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG when the game quits.", HelpName = "FILE" };
@@ -55,6 +56,11 @@ public sealed class GameCommandLine
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
                 r.AddError($"--scene '{name}' is not a scene name.");
         });
+        level.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
+                r.AddError($"--level '{name}' is not a level name (the name of a file in templates/levels/, without .json).");
+        });
         soakGames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--games: expected a whole number of games, at least 1.");
@@ -69,7 +75,7 @@ public sealed class GameCommandLine
         };
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
-            scene, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
+            scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
             autoplay, record, replay, trace, content, validate, soak,
         };
         // Commands do their work after parsing; the actions only tell them apart from --help and --version.
@@ -82,7 +88,8 @@ public sealed class GameCommandLine
             if (r.GetValue(replay) is null) return;
             if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
             if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");
-            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null) r.AddError("--scene and --seed come from the replay file; they cannot be used with --replay.");
+            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null || r.GetValue(level) is not null)
+                r.AddError("--scene, --level and --seed come from the replay file; they cannot be used with --replay.");
         });
     }
 
@@ -119,6 +126,7 @@ public sealed class GameCommandLine
         return (new LaunchOptions
         {
             Scene = result.GetValue(scene),
+            Level = result.GetValue(level),
             Seed = result.GetValue(seed),
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),

@@ -17,6 +17,9 @@ public enum ToolCommand
 public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
+
+    /// <summary>The level every playing scene is built from, by its name in templates/levels/ (null: drawn at random).</summary>
+    public string? Level { get; init; }
     public ulong? Seed { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }

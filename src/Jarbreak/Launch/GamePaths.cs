@@ -7,6 +7,9 @@ public static class GamePaths
 {
     public const string SettingsVariable = "JARBREAK_SETTINGS";
 
+    /// <summary>The scene that plays one game.</summary>
+    public const string PlayingScene = "Game";
+
     /// <summary>The content folder copied beside the executable at build.</summary>
     public static string ContentFolder() => Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -53,6 +53,11 @@ public sealed class Launcher
                 return ExitCodes.BadReplay;
             }
         }
+        if ((replay is not null ? replay.Level : o.Level) is { } level && UnknownLevel(folder, level) is { } unknown)
+        {
+            error.WriteLine("jarbreak: " + unknown);
+            return replay is null ? ExitCodes.Usage : ExitCodes.BadReplay;
+        }
         if (!o.Headless && displayProblem() is { } display)
         {
             error.WriteLine("jarbreak: " + display);
@@ -94,7 +99,16 @@ public sealed class Launcher
         }
         using (host)
         {
-            using var tools = SessionTools.Attach(host, session, error);
+            SessionTools tools;
+            try
+            {
+                tools = SessionTools.Attach(host, session, error);
+            }
+            catch (SceneLoadException e)
+            {
+                return Fail(e.Message);
+            }
+            using var attached = tools;
             try
             {
                 host.LoadScene(session.FirstScene);
@@ -175,6 +189,13 @@ public sealed class Launcher
             return Fail(e.Message);
         }
         return ExitCodes.Ok;
+    }
+
+    // Asked before anything opens, so a slip in the name costs no window: the levels are the files of the folder.
+    private static string? UnknownLevel(string folder, string level)
+    {
+        var known = LevelChoice.Names(new ContentLibrary(folder, new ComponentTypes(Array.Empty<System.Reflection.Assembly>()), new AssetCatalog()));
+        return known.Contains(level, StringComparer.Ordinal) ? null : $"--level {level}: there is no such level; the levels are {string.Join(", ", known)}.";
     }
 
     private int Fail(string message)

@@ -17,6 +17,7 @@ public sealed class SessionTools : IDisposable
     private AutoplayAttacher? autoplay;
     private ReplayRecorder? recorder;
     private ReplayDriver? driver;
+    private LevelChoice? level;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
     {
@@ -25,13 +26,15 @@ public sealed class SessionTools : IDisposable
         this.error = error;
     }
 
+    /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded.</summary>
     public static SessionTools Attach(GameHost host, Session session, TextWriter error)
     {
         var tools = new SessionTools(host, session, error);
         var o = session.Options;
+        if (session.Level is { } levelName) tools.level = LevelChoice.Attach(host, levelName);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
-        if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value);
+        if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
         if (o.Autoplay)
         {
             tools.autoplay = new AutoplayAttacher(host, session.Seed ?? 1);
@@ -82,6 +85,7 @@ public sealed class SessionTools : IDisposable
     public void Dispose()
     {
         probe?.Dispose();
+        level?.Dispose();
         autoplay?.Dispose();
         recorder?.Dispose();
         driver?.Dispose();

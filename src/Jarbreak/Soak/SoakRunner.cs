@@ -14,7 +14,7 @@ namespace Jarbreak;
 /// </summary>
 public sealed class SoakRunner
 {
-    public const string PlayingScene = "Game";
+    public const string PlayingScene = GamePaths.PlayingScene;
     public const double AllowedGrowth = 0.10;
     public const int MaxGameSeconds = 600;
     private const int BaselineGame = 20;
