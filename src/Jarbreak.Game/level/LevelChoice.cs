@@ -33,6 +33,10 @@ public sealed class LevelChoice : IDisposable
     public static IReadOnlyList<string> Names(ContentLibrary content) =>
         content.TemplateNames(Folder).Select(n => n[(Folder.Length + 1)..]).ToArray();
 
+    /// <summary>The levels a content folder offers, by name, read from its files alone (nothing is loaded).</summary>
+    public static IReadOnlyList<string> Names(string contentFolder) =>
+        Names(new ContentLibrary(contentFolder, new ComponentTypes(Array.Empty<System.Reflection.Assembly>()), new AssetCatalog()));
+
     /// <summary>Chooses a level for every playing scene <paramref name="host"/> loads. Throws
     /// <see cref="SceneLoadException"/> when the level cannot be loaded, and <see cref="ArgumentException"/> naming the
     /// known levels when there is none of that name.</summary>

@@ -30,7 +30,8 @@ public sealed class GameCommandLine
     private readonly Option<string?> content = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
     private readonly Argument<string?> validateFolder = new("FOLDER") { Description = "The content folder to check (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int> soakGames = new("--games") { Description = "How many games to play.", HelpName = "N", DefaultValueFactory = _ => 200 };
-    private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game's random source.", HelpName = "N" };
+    private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game (game k plays from seed N + k - 1).", HelpName = "N" };
+    private readonly Option<string?> soakLevel = new("--level") { Description = "Play only this level of templates/levels/.", HelpName = "NAME" };
     private readonly Option<string?> soakContent = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
     private readonly Command validate;
     private readonly Command soak;
@@ -56,11 +57,12 @@ public sealed class GameCommandLine
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
                 r.AddError($"--scene '{name}' is not a scene name.");
         });
-        level.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
-                r.AddError($"--level '{name}' is not a level name (the name of a file in templates/levels/, without .json).");
-        });
+        foreach (var option in new[] { level, soakLevel })
+            option.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
+                    r.AddError($"--level '{name}' is not a level name (the name of a file in templates/levels/, without .json).");
+            });
         soakGames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--games: expected a whole number of games, at least 1.");
@@ -71,7 +73,7 @@ public sealed class GameCommandLine
         };
         soak = new Command("soak", "Play games headless with the bot, printing the tallies and the working set every tenth game.")
         {
-            soakGames, soakSeed, soakContent,
+            soakGames, soakSeed, soakLevel, soakContent,
         };
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
@@ -118,6 +120,7 @@ public sealed class GameCommandLine
                 Command = ToolCommand.Soak,
                 SoakGames = result.GetValue(soakGames),
                 Seed = result.GetValue(soakSeed),
+                Level = result.GetValue(soakLevel),
                 Content = result.GetValue(soakContent),
                 Headless = true,
                 Deterministic = true,

@@ -194,7 +194,7 @@ public sealed class Launcher
     // Asked before anything opens, so a slip in the name costs no window: the levels are the files of the folder.
     private static string? UnknownLevel(string folder, string level)
     {
-        var known = LevelChoice.Names(new ContentLibrary(folder, new ComponentTypes(Array.Empty<System.Reflection.Assembly>()), new AssetCatalog()));
+        var known = LevelChoice.Names(folder);
         return known.Contains(level, StringComparer.Ordinal) ? null : $"--level {level}: there is no such level; the levels are {string.Join(", ", known)}.";
     }
 

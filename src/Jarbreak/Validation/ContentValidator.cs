@@ -6,7 +6,9 @@ namespace Jarbreak;
 /// <summary>
 /// <c>jarbreak validate [FOLDER]</c>: loads every template and scene of a content folder as the game would (the
 /// loader's checks and every component's load-time rules, the levels' among them) and prints each problem with
-/// its file, object and field. Exit code 0 only when every file loads.
+/// its file, object and field; then builds the shaft of every level (on a few seeds when it is stacked at random)
+/// and proves it can be climbed (<see cref="LevelClimbs"/>), naming any piece out of reach. Exit code 0 only when
+/// every file loads and every shaft can be climbed.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -53,7 +55,14 @@ public sealed class ContentValidator
             Check(() => library.LoadScene(name), problems, seen);
         }
 
+        var climbs = LevelClimbs.CheckAll(root, new[] { typeof(ContentValidator).Assembly });
+        foreach (var climb in climbs)
+            foreach (var c in climb.Problems)
+                Add(problems, seen, new ContentProblem($"templates/{LevelChoice.Folder}/{c.Level}.json", null, null, c.ToString()));
+
         foreach (var p in problems) output.WriteLine(p.ToString());
+        foreach (var climb in climbs.Where(c => c.Problems.Count == 0))
+            output.WriteLine($"validate: level {climb.Level} can be climbed ({Seeds(climb.Seeds)})");
         if (files == 0)
         {
             output.WriteLine($"validate: {root} has no scenes or templates");
@@ -65,6 +74,9 @@ public sealed class ContentValidator
             : $"validate: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {broken} file{(broken == 1 ? "" : "s")} of {files} in {root}");
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
+
+    private static string Seeds(IReadOnlyList<ulong> seeds) =>
+        seeds.Count == 1 ? $"seed {seeds[0]}; it is stacked in order, the same shaft from every seed" : $"seeds {seeds[0]} to {seeds[^1]}";
 
     private static void Check(Action load, List<ContentProblem> problems, HashSet<string> seen)
     {
