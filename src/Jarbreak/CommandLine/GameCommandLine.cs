@@ -33,7 +33,10 @@ public sealed class GameCommandLine
     private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game (game k plays from seed N + k - 1).", HelpName = "N" };
     private readonly Option<string?> soakLevel = new("--level") { Description = "Play only this level of templates/levels/.", HelpName = "NAME" };
     private readonly Option<string?> soakContent = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
+    private readonly Option<string?> schemaOut = new("--out") { Description = "The folder to write the schemas into (default: content/schema).", HelpName = "DIR" };
+    private readonly Option<bool> schemaCheck = new("--check") { Description = "Write nothing; exit 1 when a schema there is out of date." };
     private readonly Command validate;
+    private readonly Command schema;
     private readonly Command soak;
     private readonly RootCommand root;
 
@@ -75,15 +78,20 @@ public sealed class GameCommandLine
         {
             soakGames, soakSeed, soakLevel, soakContent,
         };
+        schema = new Command("schema", "Write the JSON schemas of scene, template and level files (for editors), made from the game's components.")
+        {
+            schemaOut, schemaCheck,
+        };
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
-            autoplay, record, replay, trace, content, validate, soak,
+            autoplay, record, replay, trace, content, validate, soak, schema,
         };
         // Commands do their work after parsing; the actions only tell them apart from --help and --version.
         root.SetAction(_ => 0);
         validate.SetAction(_ => 0);
         soak.SetAction(_ => 0);
+        schema.SetAction(_ => 0);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
@@ -114,6 +122,8 @@ public sealed class GameCommandLine
         var command = result.CommandResult.Command;
         if (ReferenceEquals(command, validate))
             return (new LaunchOptions { Command = ToolCommand.Validate, ValidateFolder = result.GetValue(validateFolder) }, ExitCodes.Ok);
+        if (ReferenceEquals(command, schema))
+            return (new LaunchOptions { Command = ToolCommand.Schema, Out = result.GetValue(schemaOut), Check = result.GetValue(schemaCheck) }, ExitCodes.Ok);
         if (ReferenceEquals(command, soak))
             return (new LaunchOptions
             {

@@ -11,6 +11,9 @@ public enum ToolCommand
 
     /// <summary>Play many games headless with the bot and watch for exceptions and leaks.</summary>
     Soak,
+
+    /// <summary>Write the content schemas.</summary>
+    Schema,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -50,6 +53,12 @@ public sealed record LaunchOptions
 
     /// <summary>The folder <c>validate</c> checks (the game's own when null).</summary>
     public string? ValidateFolder { get; init; }
+
+    /// <summary>Where a command writes its files (<c>schema</c>: the folder).</summary>
+    public string? Out { get; init; }
+
+    /// <summary><c>schema --check</c>: compare, write nothing.</summary>
+    public bool Check { get; init; }
 
     /// <summary>How many games <c>soak</c> plays.</summary>
     public int SoakGames { get; init; } = 200;
