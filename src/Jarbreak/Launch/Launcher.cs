@@ -1,3 +1,4 @@
+using Jarbreak.Analytics;
 using Jarbreak.Engine;
 using Jarbreak.Engine.Raylib;
 using Jarbreak.Game;
