@@ -8,7 +8,7 @@ namespace Jarbreak.Engine;
 /// <summary>
 /// Sets a component's public fields (and public settable properties) from JSON, led by each member's C# type.
 /// <list type="bullet">
-/// <item>numbers, true/false, strings, enums by name; vectors as [x, y] or [x, y, z]; colours as [r, g, b(, a)] or "#RRGGBB(AA)";</item>
+/// <item>numbers, true/false, strings, enums by name or number; vectors as [x, y] or [x, y, z]; colours as [r, g, b(, a)] or "#RRGGBB(AA)";</item>
 /// <item>sprites, sounds and materials by name; a gradient as {"start": colour, "end": colour};</item>
 /// <item>an object or component as {"ref": "path"} — "Top/Child" from the file's top level, "./Child", "../Sibling"
 /// or "." from the component's own object; a template as {"template": "folder/name"};</item>
@@ -108,7 +108,9 @@ internal sealed class FieldReader
         if (t.IsEnum)
         {
             if (el.ValueKind == JsonValueKind.String && Enum.TryParse(t, el.GetString(), false, out var e) && Enum.IsDefined(t, e!)) return e;
-            return Fail($"one of {string.Join(", ", Enum.GetNames(t))}", el);
+            // A value may also be given by its number, as older scene data does (a state number, say).
+            if (el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out long n) && Enum.ToObject(t, n) is var byNumber && Enum.IsDefined(t, byNumber)) return byNumber;
+            return Fail($"one of {string.Join(", ", Enum.GetNames(t))} (or its number)", el);
         }
         if (t == typeof(Vector2)) return Floats(el, 2, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : Fail("[x, y]", el);
         if (t == typeof(Vector3)) return Floats(el, 2, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0) : Fail("[x, y] or [x, y, z]", el);
