@@ -160,11 +160,11 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
-        var info = ComponentTypeInfo.For(c.GetType());
-        if (info.HasUpdate) updaters.Add(c);
-        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+        var hooks = DataTypes.For(c.GetType()).Hooks;
+        if ((hooks & ComponentHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if (c is TriggerArea area) Triggers.Register(area);
-        else if (info.HasTriggerEnter) Triggers.RefreshListeners(c.Owner);
+        else if ((hooks & ComponentHooks.OnTriggerEnter) != 0) Triggers.RefreshListeners(c.Owner);
         if (c is IDrawable drawable) Render.Register(drawable);
         if (c is Widget widget) Ui.Register(widget);
         if (c is AudioSource source) Audio.Register(source);
