@@ -22,6 +22,8 @@ public sealed class GameHost : IDisposable
         Analytics = options.Analytics ?? new RecordingAnalytics();
         Trace = options.Trace ?? GameTrace.Off();
         Trace.Attach(Time);
+        Log.Failed += WarnOnly;
+        Trace.Failed += WarnOnly;
         if (Trace.IsEnabled)
         {
             Trace.Redact(options.AnalyticsKeys.AppKey, options.AnalyticsKeys.SecretKey);
@@ -86,8 +88,10 @@ public sealed class GameHost : IDisposable
     public void Warn(string message)
     {
         Log.Write("WARNING: " + message);
-        (Options.Warn ?? (m => Console.Error.WriteLine("jarbreak: " + m)))(message);
+        WarnOnly(message);
     }
+
+    private void WarnOnly(string message) => (Options.Warn ?? (m => Console.Error.WriteLine("jarbreak: " + m)))(message);
 
     /// <summary>Loads a scene of the content folder now, replacing the running one. Throws if its data is broken,
     /// leaving the running scene as it was.</summary>
