@@ -188,8 +188,11 @@ public sealed class Launcher
         options.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         var warnings = TextWriter.Synchronized(error); // the sender warns from its own thread
         void Warn(string m) => warnings.WriteLine("jarbreak: " + m);
+        options.Warn = Warn;
         if (session.Replay is { } replay) ReplayDriver.Configure(options, replay);
         else options.Settings = SettingsStore.Open(settingsFile, Warn);
+        // The language asked for on the command line is for this run; the options page stores the player's own choice.
+        options.Language = o.Language ?? options.Settings?.GetString(SettingKeys.Language);
         if (session.PlaysForReal)
         {
             // Our analytics client: events in the data folder, keys and collector from the environment or analytics.json
