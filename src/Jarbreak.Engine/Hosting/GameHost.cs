@@ -85,6 +85,12 @@ public sealed class GameHost : IDisposable
 
     public bool Deterministic { get; }
 
+    /// <summary>
+    /// The player asked for calmer motion: particle emitters emit only a share of their particles, and the view
+    /// neither shakes nor holds its picture (<see cref="ViewEffects"/>). The game sets it from its settings.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

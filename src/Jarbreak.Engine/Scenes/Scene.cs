@@ -34,6 +34,7 @@ public sealed partial class Scene
         Ui = new UiSystem(this);
         Render = new RenderLists();
         Audio = new AudioSourceList();
+        View = new ViewEffects(this);
     }
 
     public GameHost Host { get; }
@@ -54,6 +55,9 @@ public sealed partial class Scene
     public RenderLists Render { get; }
 
     internal AudioSourceList Audio { get; }
+
+    /// <summary>Shake and hit-stop of the drawn view: effects for the eye that change nothing of the game.</summary>
+    public ViewEffects View { get; }
 
     /// <summary>Scaled seconds since this scene was loaded: the clock of its tweens and routines.</summary>
     public double LevelTime { get; internal set; }

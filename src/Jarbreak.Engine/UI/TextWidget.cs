@@ -26,6 +26,11 @@ public sealed class TextWidget : Widget, ILocalizedText
     /// <summary>Break lines at spaces to the rectangle's width (off: a line is only broken at '\n').</summary>
     public bool Wrap;
 
+    /// <summary>Width of a ring drawn around the letters, as a share of the drawn font size (0 for none).</summary>
+    public float Outline;
+
+    public Color OutlineColor = Color.Black;
+
     /// <summary>The drawn font size in canvas units, before fitting the width.</summary>
     public float EffectiveFontSize => FontSize * GrowthFactor;
 
