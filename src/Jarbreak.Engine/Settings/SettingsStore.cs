@@ -208,10 +208,10 @@ public sealed class SettingsStore
             bool any = false;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Name is "version" or "ints" or "floats") return null;
+                if (p.Name is "version" or "ints" or "floats" or "strings") return null;
                 any = true;
             }
-            return any ? "is not a settings file (a JSON object without \"version\", \"ints\" or \"floats\")" : null;
+            return any ? "is not a settings file (a JSON object without \"version\", \"ints\", \"floats\" or \"strings\")" : null;
         }
         catch (JsonException)
         {
