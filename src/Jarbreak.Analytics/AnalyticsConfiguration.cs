@@ -54,13 +54,22 @@ public sealed class AnalyticsConfiguration
         return file is not null && file.TryGetValue(setting, out var v) ? v.Trim() : "";
     }
 
+    /// <summary>The largest config file read, in bytes (a real one is a few hundred).</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     private static Dictionary<string, string>? ReadFile(string path, Action<string> warn)
     {
-        if (!File.Exists(path)) return null;
+        if (FileKinds.Of(path) == FileKind.Missing) return null;
         WarnIfOthersCanRead(path, warn);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var bytes = SafeFile.ReadAll(path, MaxFileBytes);
+            if (JsonTextCheck.Find(bytes) is { } bad)
+            {
+                warn($"Analytics config {path} holds text that is not valid Unicode (line {bad.Line}); it is ignored.");
+                return null;
+            }
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 warn($"Analytics config {path} is not a JSON object; it is ignored.");
@@ -78,6 +87,11 @@ public sealed class AnalyticsConfiguration
         {
             // The parser's message names the line, never the text, so no key can leak through it.
             warn($"Analytics config {path} is not valid JSON (line {e.LineNumber + 1}); it is ignored.");
+            return null;
+        }
+        catch (UnsafeFileException e)
+        {
+            warn($"Analytics config {e.Message}; it is ignored.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -27,6 +27,7 @@ public sealed class GameTestHost : SteppedHost
         {
             Seed = seed,
             ContentFolder = content,
+            StringsFolder = Path.Combine(ContentFolder, "strings"),
             Audio = audio,
             Analytics = analytics,
             Settings = settings ?? SettingsStore.InMemory(),

@@ -8,13 +8,14 @@ namespace Jarbreak.Engine;
 /// in its own words through <see cref="Line"/>.
 /// A trace that is off (<see cref="Off"/>, the host's default) costs one test per call and allocates nothing,
 /// so the game can call it from its hot paths. The keys given to <see cref="Redact"/> never reach the file:
-/// a string holding one is written as "[redacted]".
+/// a string holding one is written as "[redacted]". A trace that cannot be written (a full disk) turns itself off
+/// with one warning through <see cref="Failed"/>, and the game plays on.
 /// </summary>
 public sealed class GameTrace : IDisposable
 {
     private const string Redacted = "[redacted]";
-    private readonly Stream? stream;
-    private readonly Utf8JsonWriter? writer;
+    private Stream? stream;
+    private Utf8JsonWriter? writer;
     private readonly List<string> secrets = new();
     private GameTime? time;
 
@@ -40,11 +41,18 @@ public sealed class GameTrace : IDisposable
     public static GameTrace Open(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        return new(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024));
+        string folder = Path.GetDirectoryName(full) ?? throw new IOException($"{path} names no file");
+        Directory.CreateDirectory(folder);
+        return new(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024)) { FilePath = full };
     }
 
+    /// <summary>The file the trace goes to; null for a stream or a trace that is off.</summary>
+    public string? FilePath { get; private init; }
+
     public bool IsEnabled => writer is not null;
+
+    /// <summary>Raised once, with the reason, when the trace could not be written and turned itself off.</summary>
+    public event Action<string>? Failed;
 
     /// <summary>Lines written so far.</summary>
     public long LineCount { get; private set; }
@@ -177,19 +185,57 @@ public sealed class GameTrace : IDisposable
 
     private void End()
     {
-        writer!.WriteEndObject();
-        writer.Flush();
-        stream!.WriteByte((byte)'\n');
-        writer.Reset();
-        LineCount++;
+        try
+        {
+            writer!.WriteEndObject();
+            writer.Flush();
+            stream!.WriteByte((byte)'\n');
+            writer.Reset();
+            LineCount++;
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
     }
 
     /// <summary>Pushes the written lines to the file (the host calls it at the end of each frame).</summary>
-    public void Flush() => stream?.Flush();
+    public void Flush()
+    {
+        try
+        {
+            stream?.Flush();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(IOException e)
+    {
+        var deadStream = stream;
+        writer = null;
+        stream = null;
+        try
+        {
+            deadStream?.Dispose();
+        }
+        catch (IOException) { }
+        Failed?.Invoke($"the trace {FilePath ?? "stream"} could not be written ({e.Message}); it is off for the rest of this run.");
+    }
 
     public void Dispose()
     {
-        writer?.Dispose();
-        stream?.Dispose();
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException) { }
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException) { }
     }
 }
