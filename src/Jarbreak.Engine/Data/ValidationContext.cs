@@ -58,23 +58,6 @@ public sealed class ValidationContext
     public void ErrorIn(string file, string? objectPath, string? field, string message) =>
         problems.Add(new ContentProblem(file, objectPath, field, message));
 
-    private void CheckRanges(Component c)
-    {
-        foreach (var m in DataMembers.Of(c.GetType()))
-        {
-            if (m.Range is not { } range) continue;
-            double? value = m.GetValue(c) switch
-            {
-                float f => f,
-                double d => d,
-                int i => i,
-                long l => l,
-                _ => null,
-            };
-            if (value is { } v && !range.Allows(v)) Error(m.Name, range.Describe());
-        }
-    }
-
     /// <summary>Checks every component of a tree.</summary>
     internal void ValidateTree(SceneObject root)
     {
@@ -84,7 +67,6 @@ public sealed class ValidationContext
             foreach (var c in o.Components)
             {
                 Current = c;
-                CheckRanges(c);
                 c.Validate(this);
             }
         Current = null;

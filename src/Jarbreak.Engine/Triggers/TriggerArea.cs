@@ -60,7 +60,7 @@ public readonly record struct TriggerBounds(Vector2 Centre, Vector2 HalfExtents,
 public sealed class CircleTrigger : TriggerArea
 {
     /// <summary>Radius in the object's local units.</summary>
-    [ValueRange(Min = 0)]
+    [ValueRange(0, double.MaxValue)]
     public float Radius = 0.5f;
 
     internal override TriggerShape WorldShape()

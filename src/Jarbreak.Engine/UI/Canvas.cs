@@ -6,12 +6,7 @@ namespace Jarbreak.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    /// <summary>The canvas's width in its own units.</summary>
-    [ValueRange(Above = 0)]
     public float ReferenceWidth = 1080f;
-
-    /// <summary>The canvas's height in its own units.</summary>
-    [ValueRange(Above = 0)]
     public float ReferenceHeight = 1920f;
 
     /// <summary>Screen pixels per canvas unit: the screen is fitted by height (the game's screen is portrait).</summary>
@@ -34,6 +29,12 @@ public sealed class Canvas : Component
             if (s <= 0) return new UiRect(0, 0, ReferenceWidth, ReferenceHeight);
             return new UiRect(0, 0, Host.Screen.Width / s, Host.Screen.Height / s);
         }
+    }
+
+    protected internal override void Validate(ValidationContext context)
+    {
+        if (!(ReferenceWidth > 0)) context.Error(nameof(ReferenceWidth), "must be above 0");
+        if (!(ReferenceHeight > 0)) context.Error(nameof(ReferenceHeight), "must be above 0");
     }
 }
 

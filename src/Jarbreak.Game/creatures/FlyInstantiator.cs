@@ -46,6 +46,17 @@ public sealed class FlyInstantiator : Component
     protected override void Validate(ValidationContext context)
     {
         for (int i = 0; i < bugs.Count; i++)
+        {
             if (bugs[i] is null) context.Error($"{nameof(bugs)}[{i}]", "must be a fly template");
+            // A "fly" that spawns flies (the spawner itself, say) would copy spawners without end when the level starts.
+            else if (SpawnsFlies(bugs[i])) context.Error($"{nameof(bugs)}[{i}]", "must be a fly template, not one that spawns flies itself");
+        }
+    }
+
+    private static bool SpawnsFlies(SceneObject bug)
+    {
+        var tree = new List<SceneObject>();
+        bug.CollectTree(tree);
+        return tree.Exists(o => o.GetComponent<FlyInstantiator>() is not null);
     }
 }

@@ -16,7 +16,6 @@ public sealed class ZapperHandlerMoving : ZapperPulse
     public List<SceneObject> path = new();
 
     /// <summary>Seconds of every leg, short or long.</summary>
-    [ValueRange(Above = 0, Unit = "seconds")]
     public float moveSpeed;
 
     /// <summary>Index in <see cref="path"/> of the waypoint the zapper is heading for.</summary>
@@ -48,8 +47,10 @@ public sealed class ZapperHandlerMoving : ZapperPulse
 
     protected override void Validate(ValidationContext context)
     {
+        base.Validate(context);
         if (path.Count < 2) context.Error(nameof(path), "needs at least two waypoints");
         for (int i = 0; i < path.Count; i++)
             if (path[i] is null) context.Error($"{nameof(path)}[{i}]", "must be a waypoint object");
+        if (!(moveSpeed > 0)) context.Error(nameof(moveSpeed), "must be more than 0 seconds");
     }
 }

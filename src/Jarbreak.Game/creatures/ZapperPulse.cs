@@ -14,7 +14,6 @@ public abstract class ZapperPulse : Component
     public float growthMultiplier;
 
     /// <summary>Seconds of one grow and of one shrink (a whole pulse lasts twice this).</summary>
-    [ValueRange(Above = 0, Unit = "seconds")]
     public float growthSpeed;
 
     /// <summary>The local scale when the zapper started.</summary>
@@ -46,4 +45,9 @@ public abstract class ZapperPulse : Component
 
     private void ShrinkLoop() =>
         Tweens.ScaleTo(Owner, startSize, growthSpeed, Ease.InBack, onComplete: growLoop ??= GrowLoop);
+
+    protected override void Validate(ValidationContext context)
+    {
+        if (!(growthSpeed > 0)) context.Error(nameof(growthSpeed), "must be more than 0 seconds");
+    }
 }

@@ -12,23 +12,23 @@ public sealed class FlytrapAdjustableVariables : Component
     // every range below.
 
     /// <summary>World units: the farthest from the head that a launch may aim.</summary>
-    [ValueRange(Min = 0, Unit = "world units")]
+    [ValueRange(0, double.MaxValue)]
     public float maxDistance;
 
     /// <summary>World units: the nearest to the head that a launch may aim.</summary>
-    [ValueRange(Min = 0, Unit = "world units")]
+    [ValueRange(0, double.MaxValue)]
     public float minDistance;
 
     /// <summary>Seconds per world unit of the head's launch.</summary>
-    [ValueRange(Min = 0, Unit = "seconds per world unit")]
+    [ValueRange(0, double.MaxValue)]
     public float launchSpeed;
 
     /// <summary>Seconds per world unit of the head's return, before the return's own factor of 1.2.</summary>
-    [ValueRange(Min = 0, Unit = "seconds per world unit")]
+    [ValueRange(0, double.MaxValue)]
     public float retractSpeed;
 
     /// <summary>Seconds per world unit of the body's pull onto a platform.</summary>
-    [ValueRange(Min = 0, Unit = "seconds per world unit")]
+    [ValueRange(0, double.MaxValue)]
     public float pullBodySpeed;
 
     /// <summary>Shock flashes (0.2 seconds each) of a zapped flytrap before it dies.</summary>

@@ -18,7 +18,7 @@ public sealed class StalkRenderer : Component
     private const float PointZ = 1f;
 
     /// <summary>The number of points of the line (at least 1).</summary>
-    [ValueRange(Min = 1, Unit = "points")]
+    [ValueRange(1, double.MaxValue)]
     public int pointCount = 10;
 
     /// <summary>The line drawer on the same object, taken when the component is created.</summary>

@@ -11,7 +11,7 @@ public sealed class JarHandler : Component
 {
     // A negative duration would ask the tweens for the impossible at the freeing tap, in the middle of a game.
     /// <summary>Seconds of the jar's second movement; the first takes half (a duration, despite the name).</summary>
-    [ValueRange(Min = 0, Unit = "seconds")]
+    [ValueRange(0, double.MaxValue)]
     public float moveSpeed;
 
     /// <summary>Called by the flytrap on the freeing tap.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Jarbreak.Engine;
@@ -7,9 +6,10 @@ namespace Jarbreak;
 
 /// <summary>
 /// JSON Schemas (draft 2020-12) of the content files, written from what the loader reads: every component class it
-/// knows, each with the members scene data can set (<see cref="DataMembers"/>), their JSON forms as the field reader
-/// takes them, the ranges it checks (<see cref="ValueRangeAttribute"/>) and the doc comments as descriptions. Three
-/// files, each whole on its own: a scene, a template, and a level (a template that carries a LevelData).
+/// knows, each with the fields scene data can set as the data-type catalog gives them (<see cref="DataType"/>), their
+/// JSON forms as the field reader takes each <see cref="FieldShape"/>, the ranges it checks
+/// (<see cref="ValueRangeAttribute"/>) and the doc comments as descriptions. Three files, each whole on its own: a
+/// scene, a template, and a level (a template that carries a LevelData).
 /// </summary>
 public sealed class ContentSchema
 {
@@ -111,7 +111,7 @@ public sealed class ContentSchema
         };
         foreach (var name in types.Names.Order(StringComparer.Ordinal))
         {
-            types.TryGet(name, out var type);
+            types.TryGetData(name, out var type);
             defs["component." + name] = ComponentFields(type);
         }
         foreach (var (name, record) in records) defs[name] = record.DeepClone();
@@ -177,7 +177,7 @@ public sealed class ContentSchema
         };
     }
 
-    private JsonObject ComponentFields(Type type)
+    private JsonObject ComponentFields(DataType type)
     {
         var properties = new JsonObject
         {
@@ -185,75 +185,80 @@ public sealed class ContentSchema
             ["enabled"] = new JsonObject { ["type"] = "boolean", ["description"] = "A disabled component gets no calls; true by default." },
             ["comment"] = Comment(),
         };
-        AddMembers(properties, type);
+        AddFields(properties, type);
         var schema = new JsonObject { ["type"] = "object" };
-        if (docs.Of(type) is { } doc) schema["description"] = doc;
+        if (docs.Of(type.Type) is { } doc) schema["description"] = doc;
         schema["properties"] = properties;
         schema["additionalProperties"] = false;
         return schema;
     }
 
-    private void AddMembers(JsonObject properties, Type type)
+    private void AddFields(JsonObject properties, DataType type)
     {
-        foreach (var member in DataMembers.Of(type))
+        foreach (var field in type.Fields)
         {
-            if (properties.ContainsKey(member.Name) || ValueOf(member.Type) is not { } value) continue;
-            if (member.Range is { } range)
-            {
-                if (!double.IsNaN(range.Min)) value["minimum"] = range.Min;
-                if (!double.IsNaN(range.Above)) value["exclusiveMinimum"] = range.Above;
-                if (!double.IsNaN(range.Max)) value["maximum"] = range.Max;
-            }
-            if (docs.Of(member.Member) is { } doc) value["description"] = doc;
-            properties[member.Name] = value;
+            if (properties.ContainsKey(field.Name) || ValueOf(field.Shape) is not { } value) continue;
+            // The largest double as a bound stands for no bound on that side.
+            if (field.Min is { } min && min > -double.MaxValue) value["minimum"] = min;
+            if (field.Max is { } max && max < double.MaxValue) value["maximum"] = max;
+            if (docs.Of(type.Type, field.Name) is { } doc) value["description"] = doc;
+            properties[field.Name] = value;
         }
     }
 
-    // The JSON a member of this type takes, as FieldReader.Convert reads it; null for a type scene data cannot set.
-    private JsonObject? ValueOf(Type t)
+    // The JSON a field of this shape takes, as FieldReader.Convert reads it; null for a shape scene data cannot set.
+    private JsonObject? ValueOf(FieldShape shape) => shape.Kind switch
     {
-        if (Nullable.GetUnderlyingType(t) is { } inner)
-            return ValueOf(inner) is { } v ? new JsonObject { ["anyOf"] = new JsonArray(v, new JsonObject { ["type"] = "null" }) } : null;
-        if (t == typeof(bool)) return new JsonObject { ["type"] = "boolean" };
-        if (t == typeof(int)) return new JsonObject { ["type"] = "integer", ["minimum"] = int.MinValue, ["maximum"] = int.MaxValue };
-        if (t == typeof(long)) return new JsonObject { ["type"] = "integer" };
-        if (t == typeof(float) || t == typeof(double)) return new JsonObject { ["type"] = "number" };
-        if (t == typeof(string)) return new JsonObject { ["type"] = new JsonArray("string", "null") };
-        if (t.IsEnum) return new JsonObject { ["enum"] = new JsonArray(Enum.GetNames(t).Select(n => (JsonNode?)n).ToArray()) };
-        if (t == typeof(Vector2)) return Ref("vector2");
-        if (t == typeof(Vector3)) return Ref("vector3");
-        if (t == typeof(Color)) return Ref("color");
-        if (t == typeof(Gradient)) return Ref("gradient");
-        if (t == typeof(Sprite)) return Asset("sprite", "the atlas's sprite names, as \"folder/Name\"");
-        if (t == typeof(AudioClip)) return Asset("sound", "sounds/ without .wav, as \"sfx/Name\"");
-        if (t == typeof(Material)) return Asset("material", "\"Regular\" or \"Shock\"");
-        if (t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t)) return Ref("objectRef");
-        if (t.IsArray) return Sequence(t.GetElementType()!);
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Sequence(t.GetGenericArguments()[0]);
-        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null && t.Assembly != typeof(object).Assembly) return Record(t);
-        return null;
+        FieldShapeKind.Nullable => ValueOf(shape.Element!) is { } v ? new JsonObject { ["anyOf"] = new JsonArray(v, new JsonObject { ["type"] = "null" }) } : null,
+        FieldShapeKind.Bool => new JsonObject { ["type"] = "boolean" },
+        FieldShapeKind.Int => new JsonObject { ["type"] = "integer", ["minimum"] = int.MinValue, ["maximum"] = int.MaxValue },
+        FieldShapeKind.Long => new JsonObject { ["type"] = "integer" },
+        FieldShapeKind.Float or FieldShapeKind.Double => new JsonObject { ["type"] = "number" },
+        FieldShapeKind.String => new JsonObject { ["type"] = new JsonArray("string", "null") },
+        FieldShapeKind.Enum => EnumOf(shape),
+        FieldShapeKind.Vector2 => Ref("vector2"),
+        FieldShapeKind.Vector3 => Ref("vector3"),
+        FieldShapeKind.Color => Ref("color"),
+        FieldShapeKind.Gradient => Ref("gradient"),
+        FieldShapeKind.Sprite => Asset("sprite", "the atlas's sprite names, as \"folder/Name\""),
+        FieldShapeKind.AudioClip => Asset("sound", "sounds/ without .wav, as \"sfx/Name\""),
+        FieldShapeKind.Material => Asset("material", "\"Regular\" or \"Shock\""),
+        FieldShapeKind.SceneObject or FieldShapeKind.Component => Ref("objectRef"),
+        FieldShapeKind.Array or FieldShapeKind.List => Sequence(shape.Element!),
+        FieldShapeKind.Record when shape.Record is { } record => Record(record),
+        _ => null,
+    };
+
+    // An enum by one of its names, or by the number of one of its values (as older scene data gives a state).
+    private static JsonObject EnumOf(FieldShape shape)
+    {
+        var names = new JsonObject { ["enum"] = new JsonArray(shape.EnumNames.Select(n => (JsonNode?)n).ToArray()) };
+        if (shape.Type is not { IsEnum: true } type) return names;
+        var numbers = Enum.GetValuesAsUnderlyingType(type).Cast<object>().Select(v => Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture))
+            .Distinct().Order().Select(n => (JsonNode?)n).ToArray();
+        return new JsonObject { ["anyOf"] = new JsonArray(names, new JsonObject { ["enum"] = new JsonArray(numbers) }) };
     }
 
-    private JsonObject? Sequence(Type element)
+    private JsonObject? Sequence(FieldShape element)
     {
         if (ValueOf(element) is not { } item) return null;
         var array = new JsonObject { ["type"] = "array", ["items"] = item };
-        if (element != typeof(SceneObject)) return array;
+        if (element.Kind != FieldShapeKind.SceneObject) return array;
         var folder = Closed(new JsonObject { ["templates"] = new JsonObject { ["type"] = "string", ["description"] = "Every template of this folder of templates/, in name order." } }, "templates");
         return new JsonObject { ["anyOf"] = new JsonArray(array, folder) };
     }
 
-    // A plain record (the game's own data class) as an object of its members; defined once, by its class name.
-    private JsonObject Record(Type t)
+    // A plain record (the game's own data class) as an object of its fields; defined once, by its class name.
+    private JsonObject Record(DataType record)
     {
-        string name = "record." + t.Name;
+        string name = "record." + record.Name;
         if (!records.ContainsKey(name))
         {
             records[name] = new JsonObject();
             var properties = new JsonObject { ["comment"] = Comment() };
-            AddMembers(properties, t);
+            AddFields(properties, record);
             var schema = new JsonObject { ["type"] = "object" };
-            if (docs.Of(t) is { } doc) schema["description"] = doc;
+            if (docs.Of(record.Type) is { } doc) schema["description"] = doc;
             schema["properties"] = properties;
             schema["additionalProperties"] = false;
             records[name] = new JsonObject { ["anyOf"] = new JsonArray(schema, new JsonObject { ["type"] = "null" }) };

@@ -27,8 +27,17 @@ public sealed partial class DocComments
 
     public string? Of(Type type) => summaries.GetValueOrDefault("T:" + Id(type));
 
-    public string? Of(MemberInfo member) =>
-        summaries.GetValueOrDefault((member is FieldInfo ? "F:" : "P:") + Id(member.DeclaringType!) + "." + member.Name);
+    /// <summary>The summary of a field or property of this name, declared by the class or one above it.</summary>
+    public string? Of(Type type, string member)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            string id = Id(t) + "." + member;
+            if (summaries.TryGetValue("F:" + id, out var field)) return field;
+            if (summaries.TryGetValue("P:" + id, out var property)) return property;
+        }
+        return null;
+    }
 
     // Nested classes are named with '.' in doc IDs, where reflection uses '+'.
     private static string Id(Type type) => type.FullName!.Replace('+', '.');

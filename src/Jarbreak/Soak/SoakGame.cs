@@ -1,3 +1,4 @@
+using Jarbreak.Autoplay;
 using Jarbreak.Game;
 
 namespace Jarbreak;

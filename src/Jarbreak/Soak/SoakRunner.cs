@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 
@@ -127,11 +128,11 @@ public sealed class SoakRunner
             tally.Frames++;
             var scene = host.Scene;
             if (ReferenceEquals(scene, counted)) continue;
-            string level = Jarbreak.Game.PlayingScene.LevelName(scene) ?? "(no level)";
-            bool ended = Jarbreak.Game.PlayingScene.HasEnded(scene);
+            string level = Autoplay.PlayingScene.LevelName(scene) ?? "(no level)";
+            bool ended = Autoplay.PlayingScene.HasEnded(scene);
             if (!ended && host.Time.FrameCount - gameStart <= MaxGameSeconds * 60L) continue;
             var game = new SoakGame(tally.Games + 1, level, seedOfGame(), GameEndCause.Of(scene),
-                Jarbreak.Game.PlayingScene.Score(scene)?.distanceTraveled ?? 0, Jarbreak.Game.PlayingScene.Score(scene)?.score ?? 0, scene.LevelTime);
+                Autoplay.PlayingScene.Score(scene)?.distanceTraveled ?? 0, Autoplay.PlayingScene.Score(scene)?.score ?? 0, scene.LevelTime);
             tally.Add(game);
             if (!ended)
             {

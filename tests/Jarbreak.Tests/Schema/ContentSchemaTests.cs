@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 using Json.Schema;
 
 namespace Jarbreak.Tests.Schema;
@@ -81,7 +81,7 @@ public sealed class ContentSchemaTests
     [InlineData("templates/levels/Greenhouse.json", "\"MaxHeight\": 50", "\"MaxHeight\": \"50\"", "field 'LevelData.PlatformGroups[0].MaxHeight'")]
     [InlineData("templates/surfaces/Ledge.json", "\"type\": \"BoxTrigger\"", "\"type\": \"BoxTriger\"", "unknown component class 'BoxTriger'")]
     [InlineData("templates/surfaces/Ledge.json", "\"tag\": \"Platform\"", "\"tga\": \"Platform\"", "field 'tga': unknown key")]
-    [InlineData("templates/creatures/ZapperStatic.json", "\"growthSpeed\": ", "\"growthSpeed\": -", "must be more than 0 seconds")]
+    [InlineData("scenes/Game.json", "\"maxDistance\": 5.5", "\"maxDistance\": -5.5", "field 'FlytrapAdjustableVariables.maxDistance': must be 0 or more, got -5.5")]
     [InlineData("scenes/Game.json", "\"objects\"", "\"objetcs\"", "\"objects\"")]
     public void A_slip_in_a_file_fails_both_the_schema_and_validate(string file, string from, string to, string loaderSays)
     {

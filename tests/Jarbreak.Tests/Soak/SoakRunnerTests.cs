@@ -1,5 +1,5 @@
 using Jarbreak.Engine;
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Soak;
 
@@ -67,10 +67,10 @@ public sealed class SoakRunnerTests
         try
         {
             File.WriteAllText(Path.Combine(work, "settings.json"), """{"version": 1, "ints": {"PlayedBefore": 1}, "floats": {}}""");
-            (int Score, int Height, Game.EndCause Cause) again = default;
+            (int Score, int Height, Autoplay.EndCause Cause) again = default;
             var launcher = new Launcher(new StringWriter())
             {
-                Finished = h => again = (Game.PlayingScene.Score(h.Scene)!.score, Game.PlayingScene.Score(h.Scene)!.distanceTraveled, Game.GameEndCause.Of(h.Scene)),
+                Finished = h => again = (Autoplay.PlayingScene.Score(h.Scene)!.score, Autoplay.PlayingScene.Score(h.Scene)!.distanceTraveled, Autoplay.GameEndCause.Of(h.Scene)),
             };
             launcher.Run(new LaunchOptions
             {
