@@ -6,17 +6,6 @@ namespace Jarbreak;
 /// <summary>Reads and writes replay files (JSON), refusing a broken file or another version with a message naming the file.</summary>
 public static class ReplayFile
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = true,
-        MaxDepth = 16,
-    };
-
     public static Replay Load(string path)
     {
         byte[] bytes;
@@ -39,7 +28,7 @@ public static class ReplayFile
         Replay? replay;
         try
         {
-            replay = JsonSerializer.Deserialize<Replay>(bytes, Json);
+            replay = JsonSerializer.Deserialize(bytes, ReplayJson.Default.Replay);
         }
         catch (JsonException e)
         {
@@ -56,7 +45,7 @@ public static class ReplayFile
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         string tmp = full + ".tmp";
-        File.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(replay, Json));
+        File.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(replay, ReplayJson.Default.Replay));
         File.Move(tmp, full, overwrite: true);
     }
 
