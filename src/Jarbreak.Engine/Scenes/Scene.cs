@@ -21,6 +21,7 @@ public sealed partial class Scene
     private readonly List<Component> updaters = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> startQueue = new();
+    private readonly List<ILocalizedText> localizedTexts = new();
     private readonly TreeListPool treeLists = new();
 
     internal Scene(GameHost host, string name)
@@ -34,6 +35,7 @@ public sealed partial class Scene
         Render = new RenderLists();
         Audio = new AudioSourceList();
         Names = new SceneNames(roots);
+        View = new ViewEffects(this);
     }
 
     internal SceneNames Names { get; }
@@ -56,6 +58,9 @@ public sealed partial class Scene
     public RenderLists Render { get; }
 
     internal AudioSourceList Audio { get; }
+
+    /// <summary>Shake and hit-stop of the drawn view: effects for the eye that change nothing of the game.</summary>
+    public ViewEffects View { get; }
 
     /// <summary>Scaled seconds since this scene was loaded: the clock of its tweens and routines.</summary>
     public double LevelTime { get; internal set; }
@@ -151,6 +156,18 @@ public sealed partial class Scene
         if (c is Widget widget) Ui.Register(widget);
         if (c is AudioSource source) Audio.Register(source);
         if (c is Camera camera) Render.RegisterCamera(camera);
+        if (c is ILocalizedText { TextKey: not null } text)
+        {
+            text.ApplyStrings(Host.Strings);
+            localizedTexts.Add(text);
+        }
+    }
+
+    /// <summary>Writes the texts of the strings files into every keyed text of the scene again (the language changed).</summary>
+    internal void ApplyStrings(StringTable strings)
+    {
+        localizedTexts.RemoveAll(static t => ((Component)t).Owner.IsRemoved);
+        for (int i = 0; i < localizedTexts.Count; i++) localizedTexts[i].ApplyStrings(strings);
     }
 
     // Awake every shown component of the tree first, then queue them all for Start. An Awake may add

@@ -22,6 +22,6 @@ public sealed partial class FlytrapController
             Tags.Shield => moving ? "PickUpShield" : null,
             _ => null,
         };
-        if (rule is not null) trace.ContactRule(tag, rule);
+        if (rule is not null) trace.Line("contact").Text("tag", tag).Text("rule", rule).End();
     }
 }

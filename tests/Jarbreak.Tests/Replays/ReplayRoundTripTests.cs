@@ -1,6 +1,7 @@
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Replays;
 
