@@ -83,6 +83,9 @@ public sealed class GameHost : IDisposable
 
     public bool Deterministic { get; }
 
+    /// <summary>Draw the texts that have a <see cref="TextWidget.LargeTextScale"/> larger (the player's option).</summary>
+    public bool LargeText { get; set; }
+
     /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
