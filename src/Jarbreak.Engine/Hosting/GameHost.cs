@@ -23,6 +23,8 @@ public sealed class GameHost : IDisposable
         Analytics = options.Analytics ?? new RecordingAnalytics();
         Trace = options.Trace ?? GameTrace.Off();
         Trace.Attach(Time);
+        Log.Failed += WarnOnly;
+        Trace.Failed += WarnOnly;
         if (Trace.IsEnabled)
         {
             Trace.Redact(options.AnalyticsKeys.AppKey, options.AnalyticsKeys.SecretKey);
@@ -86,6 +88,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Draw the texts that have a <see cref="TextWidget.LargeTextScale"/> larger (the player's option).</summary>
     public bool LargeText { get; set; }
 
+    /// <summary>
+    /// The player asked for calmer motion: particle emitters emit only a share of their particles, and the view
+    /// neither shakes nor holds its picture (<see cref="ViewEffects"/>). The game sets it from its settings.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -104,8 +112,10 @@ public sealed class GameHost : IDisposable
     public void Warn(string message)
     {
         Log.Write("WARNING: " + message);
-        (Options.Warn ?? (m => Console.Error.WriteLine("jarbreak: " + m)))(message);
+        WarnOnly(message);
     }
+
+    private void WarnOnly(string message) => (Options.Warn ?? (m => Console.Error.WriteLine("jarbreak: " + m)))(message);
 
     /// <summary>Loads a scene of the content folder now, replacing the running one. Throws if its data is broken,
     /// leaving the running scene as it was.</summary>

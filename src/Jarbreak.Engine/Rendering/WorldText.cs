@@ -14,6 +14,14 @@ public sealed class WorldText : Component, IDrawable, IColorTarget, ILocalizedTe
 
     public int SortingOrder = 100;
 
+    /// <summary>Width of a ring drawn around the letters, as a share of the text's height (0 for none).</summary>
+    public float Outline;
+
+    public Color OutlineColor = Color.Black;
+
+    /// <summary>A scale of the drawn text about its centre, for the eye only (a pop when it appears).</summary>
+    public float ViewScale = 1f;
+
     Color IColorTarget.Color { get => Color; set => Color = value; }
 
     int IDrawable.SortingOrder => SortingOrder;

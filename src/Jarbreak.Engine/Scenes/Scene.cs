@@ -34,6 +34,7 @@ public sealed partial class Scene
         Ui = new UiSystem(this);
         Render = new RenderLists();
         Audio = new AudioSourceList();
+        View = new ViewEffects(this);
     }
 
     public GameHost Host { get; }
@@ -54,6 +55,9 @@ public sealed partial class Scene
     public RenderLists Render { get; }
 
     internal AudioSourceList Audio { get; }
+
+    /// <summary>Shake and hit-stop of the drawn view: effects for the eye that change nothing of the game.</summary>
+    public ViewEffects View { get; }
 
     /// <summary>Scaled seconds since this scene was loaded: the clock of its tweens and routines.</summary>
     public double LevelTime { get; internal set; }
@@ -161,11 +165,11 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
-        var info = ComponentTypeInfo.For(c.GetType());
-        if (info.HasUpdate) updaters.Add(c);
-        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+        var hooks = DataTypes.For(c.GetType()).Hooks;
+        if ((hooks & ComponentHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if (c is TriggerArea area) Triggers.Register(area);
-        else if (info.HasTriggerEnter) Triggers.RefreshListeners(c.Owner);
+        else if ((hooks & ComponentHooks.OnTriggerEnter) != 0) Triggers.RefreshListeners(c.Owner);
         if (c is IDrawable drawable) Render.Register(drawable);
         if (c is Widget widget) Ui.Register(widget);
         if (c is AudioSource source) Audio.Register(source);

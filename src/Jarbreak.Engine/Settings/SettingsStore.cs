@@ -8,7 +8,8 @@ namespace Jarbreak.Engine;
 /// memory and reach the disk shortly after (see <see cref="Tick"/>), at each scene load and at exit. A save
 /// writes a temporary file and renames it over the old one, so a crash mid-save loses nothing saved before.
 /// A broken file is kept aside under a new name and the store goes on from defaults; a single key of the wrong
-/// type falls back to its default while the other keys are kept.
+/// type falls back to its default while the other keys are kept. A path that is no settings file at all (a pipe, a
+/// device, a file of another program) is left alone: the store keeps its values in memory and never saves there.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -19,6 +20,10 @@ public sealed class SettingsStore
     private readonly Action<string> warn;
     private double? dirtySince;
     private bool saveFailing;
+    private bool leftAlone;
+
+    /// <summary>The largest settings file read, in bytes (a real one is a few hundred).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     /// <summary>Seconds a write may wait in memory before <see cref="Tick"/> saves it.</summary>
     public const double SaveDelaySeconds = 0.5;
@@ -123,18 +128,14 @@ public sealed class SettingsStore
     /// <summary>Writes the file now if anything changed (or always, with <paramref name="force"/>).</summary>
     public void Save(bool force = false)
     {
-        if (FilePath is null || (!force && dirtySince is null)) return;
+        if (FilePath is null || leftAlone || (!force && dirtySince is null)) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            string tmp = FilePath + ".tmp";
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            SafeFile.Replace(FilePath, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Serialize(writer);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                Serialize(writer);
+            });
             dirtySince = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -167,13 +168,76 @@ public sealed class SettingsStore
         w.WriteEndObject();
     }
 
+    /// <summary>
+    /// Why the file at <paramref name="path"/> cannot be a settings file, or null when it can (it is missing, a
+    /// settings file, or a broken one, which is kept aside): not a regular file, larger than
+    /// <see cref="MaxFileBytes"/>, not JSON object text, or an object with none of the settings file's keys.
+    /// Such a file belongs to something else and is never moved or replaced.
+    /// </summary>
+    public static string? Unusable(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (FileKinds.Of(path) == FileKind.Missing) return null;
+            bytes = SafeFile.ReadAll(path, MaxFileBytes);
+        }
+        catch (UnsafeFileException e)
+        {
+            return e.Message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // unreadable now: Load says so and goes on from defaults
+        }
+        return ForeignContent(bytes) is { } why ? $"{path} {why}" : null;
+    }
+
+    // Plainly another program's file: text that does not even begin as a JSON object, or an object that holds
+    // none of our keys. An empty file or one cut short is ours, broken.
+    private static string? ForeignContent(byte[] bytes)
+    {
+        int i = 0;
+        while (i < bytes.Length && bytes[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') i++;
+        if (i == bytes.Length) return null;
+        if (bytes[i] != (byte)'{') return "is not a settings file (not JSON object text)";
+        if (JsonTextCheck.Find(bytes) is not null) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            bool any = false;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Name is "version" or "ints" or "floats" or "strings") return null;
+                any = true;
+            }
+            return any ? "is not a settings file (a JSON object without \"version\", \"ints\", \"floats\" or \"strings\")" : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null || FileKinds.Of(FilePath) == FileKind.Missing) return;
+        if (Unusable(FilePath) is { } unusable)
+        {
+            leftAlone = true;
+            warn($"Settings file {unusable}; it is left alone, and this run's settings are not saved.");
+            return;
+        }
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            var bytes = SafeFile.ReadAll(FilePath, MaxFileBytes);
+            if (JsonTextCheck.Find(bytes) is { } bad)
+            {
+                KeepAside(bad.ToString());
+                return;
+            }
+            doc = JsonDocument.Parse(bytes);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

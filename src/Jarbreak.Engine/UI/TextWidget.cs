@@ -30,6 +30,11 @@ public sealed class TextWidget : Widget, ILocalizedText
     /// 1 leaves it as it is.</summary>
     public float LargeTextScale = 1f;
 
+    /// <summary>Width of a ring drawn around the letters, as a share of the drawn font size (0 for none).</summary>
+    public float Outline;
+
+    public Color OutlineColor = Color.Black;
+
     /// <summary>The drawn font size in canvas units, before fitting the width.</summary>
     public float EffectiveFontSize => FontSize * GrowthFactor * (Owner?.Scene?.Host.LargeText == true ? LargeTextScale : 1f);
 

@@ -1,7 +1,7 @@
 using Jarbreak.Engine;
 using Jarbreak.Engine.Raylib;
 using Jarbreak.Game;
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Text;
 

@@ -48,7 +48,7 @@ public sealed class StringsValidationTests : IDisposable
         foreach (var file in new[] { "game.json", "game.png" })
         {
             Directory.CreateDirectory(Path.Combine(work, "atlas"));
-            File.Copy(Path.Combine(Jarbreak.Game.Tests.PlayingContent.Root, "atlas", file), Path.Combine(work, "atlas", file));
+            File.Copy(Path.Combine(Jarbreak.Testing.PlayingContent.Root, "atlas", file), Path.Combine(work, "atlas", file));
         }
         Write("scenes/Menu.json", """
             {"name": "Menu", "objects": [ {"name": "Canvas", "components": [ {"type": "Canvas"} ],
