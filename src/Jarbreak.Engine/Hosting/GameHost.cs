@@ -85,6 +85,9 @@ public sealed class GameHost : IDisposable
 
     public bool Deterministic { get; }
 
+    /// <summary>Draw the texts that have a <see cref="TextWidget.LargeTextScale"/> larger (the player's option).</summary>
+    public bool LargeText { get; set; }
+
     /// <summary>
     /// The player asked for calmer motion: particle emitters emit only a share of their particles, and the view
     /// neither shakes nor holds its picture (<see cref="ViewEffects"/>). The game sets it from its settings.
