@@ -1,9 +1,12 @@
 namespace Jarbreak.Engine;
 
 /// <summary>Text drawn in the world (the score popups), centred on its object.</summary>
-public sealed class WorldText : Component, IDrawable, IColorTarget
+public sealed class WorldText : Component, IDrawable, IColorTarget, ILocalizedText
 {
     public string Text = "";
+
+    /// <summary>The key of its text in the strings files; null when the data or the game's code sets <see cref="Text"/>.</summary>
+    public string? TextKey;
     public Color Color = Color.White;
 
     /// <summary>Height of a line of text in world units (before the object's scale).</summary>
@@ -26,4 +29,13 @@ public sealed class WorldText : Component, IDrawable, IColorTarget
     long IDrawable.Sequence { get; set; }
 
     public bool IsVisible => IsActiveAndEnabled && Text.Length > 0;
+
+    string? ILocalizedText.TextKey => TextKey;
+
+    void ILocalizedText.ApplyStrings(StringTable strings)
+    {
+        if (TextKey is not null) Text = strings.Get(TextKey);
+    }
+
+    protected internal override void Validate(ValidationContext context) => StringKeyCheck.Check(context, nameof(TextKey), TextKey);
 }

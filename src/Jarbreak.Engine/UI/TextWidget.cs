@@ -8,9 +8,13 @@ public enum TextAlign { Left, Center, Right }
 /// rectangle's width is broken at spaces; with <see cref="ShrinkToFit"/> the text is shrunk until its widest
 /// line fits the width and, when wrapped, its lines fit the height.
 /// </summary>
-public sealed class TextWidget : Widget
+public sealed class TextWidget : Widget, ILocalizedText
 {
     public string Text = "";
+
+    /// <summary>The key of its text in the strings files (see <see cref="StringTable"/>); null when the data or the
+    /// game's code sets <see cref="Text"/>.</summary>
+    public string? TextKey;
 
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize = 60f;
@@ -29,4 +33,13 @@ public sealed class TextWidget : Widget
 
     /// <summary>The drawn font size in canvas units, before fitting the width.</summary>
     public float EffectiveFontSize => FontSize * GrowthFactor;
+
+    string? ILocalizedText.TextKey => TextKey;
+
+    void ILocalizedText.ApplyStrings(StringTable strings)
+    {
+        if (TextKey is not null) Text = strings.Get(TextKey);
+    }
+
+    protected internal override void Validate(ValidationContext context) => StringKeyCheck.Check(context, nameof(TextKey), TextKey);
 }

@@ -6,7 +6,7 @@ namespace Jarbreak.Engine.Tests.Particles;
 /// <summary>Emitters streaming and bursting, with particles dying and being born every frame, allocate nothing once warm.</summary>
 public sealed class ParticleAllocationTests
 {
-    private sealed class Burster : Component
+    internal sealed class Burster : Component
     {
         public ParticleEmitter? Target;
 
