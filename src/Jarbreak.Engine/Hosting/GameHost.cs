@@ -37,6 +37,7 @@ public sealed class GameHost : IDisposable
         Content = new ContentLibrary(options.ContentFolder ?? Path.Combine(Path.GetTempPath(), "jarbreak-no-content"), types, Assets);
         stringsFolder = options.StringsFolder ?? (options.ContentFolder is null ? null : Content.StringsFolder);
         Strings = stringsFolder is null ? StringTable.Empty : StringTable.Load(stringsFolder, options.Language ?? StringTable.English, Warn);
+        ReducedMotion = options.ReducedMotion;
         Scene = new Scene(this, "Empty");
     }
 
