@@ -162,7 +162,7 @@ public sealed class ContentSchema
         var names = types.Names.Order(StringComparer.Ordinal).ToList();
         var cases = new JsonArray();
         foreach (var name in names)
-            cases.Add(new JsonObject
+            cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["const"] = name } }, ["required"] = new JsonArray("type") },
                 ["then"] = Ref("component." + name),

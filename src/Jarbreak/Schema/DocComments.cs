@@ -6,7 +6,7 @@ using System.Xml.Linq;
 namespace Jarbreak;
 
 /// <summary>
-/// The doc comments of the game's classes, read from the XML files the compiler writes beside each assembly:
+/// The doc comments of the game's classes, read from the XML files the compiler writes for each assembly:
 /// a class's or member's summary as one line of plain text, references shown by their short names.
 /// </summary>
 public sealed partial class DocComments
@@ -17,8 +17,9 @@ public sealed partial class DocComments
     {
         foreach (var asm in assemblies.Distinct())
         {
-            string file = Path.ChangeExtension(asm.Location, ".xml");
-            if (asm.Location.Length == 0 || !File.Exists(file)) continue;
+            // The build copies each assembly's XML file beside the program.
+            string file = Path.Combine(AppContext.BaseDirectory, asm.GetName().Name + ".xml");
+            if (!File.Exists(file)) continue;
             foreach (var member in XDocument.Load(file).Descendants("member"))
                 if (member.Attribute("name")?.Value is { } id && member.Element("summary") is { } summary)
                     summaries[id] = Flatten(summary);

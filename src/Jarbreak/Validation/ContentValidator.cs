@@ -6,9 +6,10 @@ namespace Jarbreak;
 /// <summary>
 /// <c>jarbreak validate [FOLDER]</c>: loads every template and scene of a content folder as the game would (the
 /// loader's checks and every component's load-time rules, the levels' among them) and prints each problem with
-/// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>); then builds the shaft of
-/// every level (on a few seeds when it is stacked at random) and proves it can be climbed (<see cref="LevelClimbs"/>),
-/// naming any piece out of reach. Exit code 0 only when every file loads and every shaft can be climbed.
+/// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>) and that every text fits its
+/// widget in every language (<see cref="LanguageFitCheck"/>); then builds the shaft of every level (on a few seeds
+/// when it is stacked at random) and proves it can be climbed (<see cref="LevelClimbs"/>), naming any piece out of
+/// reach. Exit code 0 only when every file loads and every shaft can be climbed.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -57,6 +58,7 @@ public sealed class ContentValidator
 
         var (stringProblems, stringNotes) = StringsCheck.Run(library.StringsFolder);
         foreach (var p in stringProblems) Add(problems, seen, p);
+        foreach (var p in LanguageFitCheck.Run(library)) Add(problems, seen, p);
         foreach (var note in stringNotes) output.WriteLine("note: " + note);
         var climbs = LevelClimbs.CheckAll(root, new[] { typeof(ContentValidator).Assembly });
         foreach (var climb in climbs)
