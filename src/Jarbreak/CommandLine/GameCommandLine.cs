@@ -37,7 +37,14 @@ public sealed class GameCommandLine
     private readonly Option<string?> soakContent = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
     private readonly Option<string?> schemaOut = new("--out") { Description = "The folder to write the schemas into (default: content/schema).", HelpName = "DIR" };
     private readonly Option<bool> schemaCheck = new("--check") { Description = "Write nothing; exit 1 when a schema there is out of date." };
+    private readonly Argument<string> mapLevel = new("LEVEL") { Description = "The level: the name of a file in templates/levels/." };
+    private readonly Option<ulong?> mapSeed = new("--seed") { Description = "The seed whose shaft to draw (default 1), as --level LEVEL --seed N builds it.", HelpName = "N" };
+    private readonly Option<string> mapOut = new("--out") { Description = "The PNG file to write.", HelpName = "FILE.png", Required = true };
+    private readonly Option<bool> mapReach = new("--reach") { Description = "Draw the head's reach around a plant resting on each grab surface." };
+    private readonly Option<float> mapScale = new("--scale") { Description = "Pixels per world unit (default 32).", HelpName = "PX", DefaultValueFactory = _ => 32 };
+    private readonly Option<string?> mapContent = new("--content") { Description = "Use another content folder.", HelpName = "DIR" };
     private readonly Command validate;
+    private readonly Command map;
     private readonly Command schema;
     private readonly Command soak;
     private readonly RootCommand root;
@@ -89,16 +96,30 @@ public sealed class GameCommandLine
         {
             schemaOut, schemaCheck,
         };
+        map = new Command("map", "Draw the whole shaft of a level and seed as one tall PNG, headless (no display needed).")
+        {
+            mapLevel, mapSeed, mapOut, mapReach, mapScale, mapContent,
+        };
+        mapScale.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float>() is not (>= 4 and <= 256)) r.AddError("--scale: expected pixels per world unit from 4 to 256.");
+        });
+        mapLevel.Validators.Add(r =>
+        {
+            if (!ContentLibrary.IsValidSceneName(r.GetValueOrDefault<string>()))
+                r.AddError($"'{r.GetValueOrDefault<string>()}' is not a level name (the name of a file in templates/levels/, without .json).");
+        });
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
-            autoplay, record, replay, trace, content, language, reducedMotion, validate, soak, schema,
+            autoplay, record, replay, trace, content, language, reducedMotion, validate, soak, schema, map,
         };
         // Commands do their work after parsing; the actions only tell them apart from --help and --version.
         root.SetAction(_ => 0);
         validate.SetAction(_ => 0);
         soak.SetAction(_ => 0);
         schema.SetAction(_ => 0);
+        map.SetAction(_ => 0);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
@@ -129,6 +150,17 @@ public sealed class GameCommandLine
         var command = result.CommandResult.Command;
         if (ReferenceEquals(command, validate))
             return (new LaunchOptions { Command = ToolCommand.Validate, ValidateFolder = result.GetValue(validateFolder) }, ExitCodes.Ok);
+        if (ReferenceEquals(command, map))
+            return (new LaunchOptions
+            {
+                Command = ToolCommand.Map,
+                Level = result.GetValue(mapLevel),
+                Seed = result.GetValue(mapSeed),
+                Out = result.GetValue(mapOut),
+                Reach = result.GetValue(mapReach),
+                MapScale = result.GetValue(mapScale),
+                Content = result.GetValue(mapContent),
+            }, ExitCodes.Ok);
         if (ReferenceEquals(command, schema))
             return (new LaunchOptions { Command = ToolCommand.Schema, Out = result.GetValue(schemaOut), Check = result.GetValue(schemaCheck) }, ExitCodes.Ok);
         if (ReferenceEquals(command, soak))

@@ -14,6 +14,9 @@ public enum ToolCommand
 
     /// <summary>Write the content schemas.</summary>
     Schema,
+
+    /// <summary>Draw a level's shaft as a picture.</summary>
+    Map,
 }
 
 /// <summary>What the command line asked for.</summary>
@@ -65,6 +68,12 @@ public sealed record LaunchOptions
 
     /// <summary><c>schema --check</c>: compare, write nothing.</summary>
     public bool Check { get; init; }
+
+    /// <summary><c>map --reach</c>: draw the reach circles.</summary>
+    public bool Reach { get; init; }
+
+    /// <summary><c>map --scale</c>: pixels per world unit.</summary>
+    public float MapScale { get; init; } = 32;
 
     /// <summary>How many games <c>soak</c> plays.</summary>
     public int SoakGames { get; init; } = 200;
