@@ -64,7 +64,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The trace of what the game does (off unless <see cref="HostOptions.Trace"/> gives one).</summary>
     public GameTrace Trace { get; }
 
-    public ContentLibrary Content { get; }
+    public ContentLibrary Content { get; private set; }
+
+    /// <summary>A message for whoever runs the game (a tool's, such as a live reload's error), drawn over the
+    /// picture by the window backend until it is cleared; null for none. The game itself never sets it.</summary>
+    public string? Notice { get; set; }
 
     /// <summary>The texts the player reads, in the chosen language over English.</summary>
     public StringTable Strings { get; private set; }
@@ -125,6 +129,17 @@ public sealed class GameHost : IDisposable
     /// <summary>Loads a scene of the content folder now, replacing the running one. Throws if its data is broken,
     /// leaving the running scene as it was.</summary>
     public Scene LoadScene(string name) => Enter(Content.LoadScene(name));
+
+    /// <summary>Reads the content folder's scenes and templates afresh and loads the running scene again from them,
+    /// keeping everything the host owns (the window, settings, clocks). Throws <see cref="SceneLoadException"/> when
+    /// the new data is broken, leaving the running scene and the content it came from as they were.</summary>
+    public Scene ReloadScene()
+    {
+        var fresh = new ContentLibrary(Content.Root, Content.Types, Assets);
+        var definition = fresh.LoadScene(Scene.Name);
+        Content = fresh;
+        return Enter(definition);
+    }
 
     /// <summary>Replaces the running scene with one read from data (or built in code by a test).</summary>
     public Scene Enter(SceneDefinition definition)

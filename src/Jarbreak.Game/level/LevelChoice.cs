@@ -26,7 +26,7 @@ public sealed class LevelChoice : IDisposable
     /// <summary>The level's name: its file name in the levels folder, without ".json".</summary>
     public string Name { get; }
 
-    /// <summary>The level's template, as the content now reads it.</summary>
+    /// <summary>The level's template, as the content read it last.</summary>
     public SceneObject Level { get; private set; }
 
     /// <summary>The levels a content folder offers, by name.</summary>
@@ -48,12 +48,18 @@ public sealed class LevelChoice : IDisposable
         return new LevelChoice(host, name, host.Content.GetTemplate(Folder + "/" + name));
     }
 
-    /// <summary>Reads the level anew (after the content has changed); throws <see cref="SceneLoadException"/> as loading does.</summary>
-    public void Reload(ContentLibrary content) => Level = content.GetTemplate(Folder + "/" + Name);
-
     private void Apply(Scene scene)
     {
-        if (scene.Find(Game.Names.LevelSetup)?.GetComponent<LevelBuilder>() is { } builder) builder.LevelSelection = new[] { Level };
+        if (scene.Find(Game.Names.LevelSetup)?.GetComponent<LevelBuilder>() is not { } builder) return;
+        // The content may have been read afresh (a live reload): the level as it reads now, or the last one that loaded.
+        try
+        {
+            Level = host.Content.GetTemplate(Folder + "/" + Name);
+        }
+        catch (SceneLoadException)
+        {
+        }
+        builder.LevelSelection = new[] { Level };
     }
 
     public void Dispose() => host.SceneStarting -= Apply;

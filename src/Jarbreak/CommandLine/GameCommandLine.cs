@@ -12,6 +12,7 @@ namespace Jarbreak;
 public sealed class GameCommandLine
 {
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the first one.", HelpName = "NAME" };
+    private readonly Option<bool> watch = new("--watch") { Description = "Load the running scene again when a file of the content folder changes (a broken change is shown, the last good scene plays on)." };
     private readonly Option<string?> level = new("--level") { Description = "Play this level of templates/levels/ (starts in the playing scene).", HelpName = "NAME" };
     private readonly Option<ulong?> seed = new("--seed") { Description = "Seed the random source (replays, tests).", HelpName = "N" };
     private readonly Option<int?> frames = new("--frames") { Description = "Quit after this many frames.", HelpName = "N" };
@@ -112,7 +113,7 @@ public sealed class GameCommandLine
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
-            autoplay, record, replay, trace, content, language, reducedMotion, validate, soak, schema, map,
+            autoplay, record, replay, trace, content, watch, language, reducedMotion, validate, soak, schema, map,
         };
         // Commands do their work after parsing; the actions only tell them apart from --help and --version.
         root.SetAction(_ => 0);
@@ -126,6 +127,7 @@ public sealed class GameCommandLine
             if (r.GetValue(replay) is null) return;
             if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
             if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");
+            if (r.GetValue(watch)) r.AddError("--watch cannot be used with --replay: a replay plays the content it was recorded with.");
             if (r.GetValue(scene) is not null || r.GetValue(seed) is not null || r.GetValue(level) is not null)
                 r.AddError("--scene, --level and --seed come from the replay file; they cannot be used with --replay.");
         });
@@ -196,6 +198,7 @@ public sealed class GameCommandLine
             Content = result.GetValue(content),
             Language = result.GetValue(language),
             ReducedMotion = result.GetValue(reducedMotion),
+            Watch = result.GetValue(watch),
         }, ExitCodes.Ok);
     }
 

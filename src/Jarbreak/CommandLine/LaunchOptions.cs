@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>Write a JSON-lines trace of what the game does to this file.</summary>
     public string? Trace { get; init; }
 
+    /// <summary>Load the running scene again whenever a file of the content folder changes.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Another content folder to run with.</summary>
     public string? Content { get; init; }
 

@@ -19,6 +19,7 @@ public sealed class SessionTools : IDisposable
     private ReplayRecorder? recorder;
     private ReplayDriver? driver;
     private LevelChoice? level;
+    private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
     {
@@ -33,6 +34,7 @@ public sealed class SessionTools : IDisposable
         var tools = new SessionTools(host, session, error);
         var o = session.Options;
         if (session.Level is { } levelName) tools.level = LevelChoice.Attach(host, levelName);
+        if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
         if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
@@ -47,7 +49,18 @@ public sealed class SessionTools : IDisposable
     public Replay? Replay => session.Replay;
 
     /// <summary>What runs before every frame: the replay's input, if any.</summary>
-    public Action? BeforeFrame => driver is null ? null : driver.BeforeFrame;
+    public Action? BeforeFrame => (driver, watch) switch
+    {
+        (null, null) => null,
+        ({ } d, null) => d.BeforeFrame,
+        (null, { } w) => w.Poll,
+        ({ } d, { } w) => () =>
+        {
+            w.Poll();
+            d.BeforeFrame();
+        }
+        ,
+    };
 
     /// <summary>Ends the tools' work; returns the exit code they call for.</summary>
     public int Finish()
