@@ -26,7 +26,7 @@ public sealed partial class AutoplayBot : Component
     private RandomSource ownRandom = null!;
     private int restFrames;
     private int missedFlies;
-    private int lastState = int.MinValue;
+    private FlytrapState? lastState;
     private int fliesAtLaunch;
     private bool grabbedSinceLaunch;
     private AimPlanner.Kind? pending;
@@ -102,7 +102,7 @@ public sealed partial class AutoplayBot : Component
     // The creatures are watched at every fixed step, the pace at which they move.
     private void Watch()
     {
-        if (PlayingScene.Controller(Scene) is not { CurrentState: >= 0 and < 5 } || PlayingScene.Body(Scene) is not { } body) return;
+        if (PlayingScene.Controller(Scene) is not { CurrentState: >= FlytrapState.Resting and < FlytrapState.Done } || PlayingScene.Body(Scene) is not { } body) return;
         motion.Observe(Scene, body.Position.Y, Host.Time.FixedStepCount);
     }
 
@@ -122,7 +122,7 @@ public sealed partial class AutoplayBot : Component
             return;
         }
         if (PlayingScene.States(Scene) is { isPaused: true }) return;
-        int state = controller.CurrentState;
+        var state = controller.CurrentState;
         if (state != lastState) OnStateChanged(lastState, state);
         lastState = state;
         // A bite of a patrol enemy during a pull lets the plant rest while its body is still on the way: a launch then
@@ -130,20 +130,20 @@ public sealed partial class AutoplayBot : Component
         var body = PlayingScene.Body(Scene)?.Position ?? Vector3.Zero;
         bool bodyStill = body == lastBody;
         lastBody = body;
-        if (state == -1) TapWorld(PlayingScene.Head(Scene)?.Position ?? Vector3.Zero);
-        else if (state == 0 && !bodyStill) restFrames = 0;
-        else if (state == 0 && ++restFrames > ThinkFrames && (restFrames - ThinkFrames - 1) % ReplanFrames == 0) Decide();
+        if (state == FlytrapState.InJar) TapWorld(PlayingScene.Head(Scene)?.Position ?? Vector3.Zero);
+        else if (state == FlytrapState.Resting && !bodyStill) restFrames = 0;
+        else if (state == FlytrapState.Resting && ++restFrames > ThinkFrames && (restFrames - ThinkFrames - 1) % ReplanFrames == 0) Decide();
     }
 
     /// <summary>The scene a new game loads: this one, when it holds a game.</summary>
     private string PlayingSceneName => Find(Names.LevelSetup) is not null ? Scene.Name : "Game";
 
-    private void OnStateChanged(int from, int to)
+    private void OnStateChanged(FlytrapState? from, FlytrapState to)
     {
-        if (to == 3) grabbedSinceLaunch = true;
-        if (to != 0) return;
+        if (to == FlytrapState.Pulled) grabbedSinceLaunch = true;
+        if (to != FlytrapState.Resting) return;
         restFrames = 0;
-        if (from is not (1 or 2 or 3)) return;
+        if (from is not (FlytrapState.HeadOut or FlytrapState.Returning or FlytrapState.Pulled)) return;
         var head = PlayingScene.Head(Scene);
         if (grabbedSinceLaunch && head is not null) planner.RememberLanding(new Vector2(head.Position.X, head.Position.Y));
         // A surface it expected to bite and did not: not that launch from here again for a while.

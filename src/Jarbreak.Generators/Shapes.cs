@@ -53,7 +53,12 @@ internal sealed class Shapes
         if (t.TypeKind == TypeKind.Enum)
         {
             var members = t.GetMembers().OfType<IFieldSymbol>().Where(f => f.IsConst).Select(f => "\"" + f.Name + "\"");
-            return $"{E}FieldShape.EnumOf(typeof({full}), new string[] {{ {string.Join(", ", members)} }}, static s => global::System.Enum.TryParse<{full}>(s, false, out var e) && global::System.Enum.IsDefined(e) ? e : null)";
+            // A number is taken when it fits the enum's own integer type and names one of its values.
+            var underlying = ((INamedTypeSymbol)t).EnumUnderlyingType!;
+            string u = underlying.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
+            string fits = underlying.SpecialType == SpecialType.System_UInt64 ? "n >= 0" : $"unchecked(({u})n) == n";
+            string ofNumber = $"static n => {fits} && global::System.Enum.IsDefined(({full})unchecked(({u})n)) ? ({full})unchecked(({u})n) : null";
+            return $"{E}FieldShape.EnumOf(typeof({full}), new string[] {{ {string.Join(", ", members)} }}, static s => global::System.Enum.TryParse<{full}>(s, false, out var e) && global::System.Enum.IsDefined(e) ? e : null, {ofNumber})";
         }
         if (m.Engine.IsComponent(t)) return $"{E}FieldShape.ComponentOf(typeof({full}))";
         if (t is IArrayTypeSymbol { Rank: 1 } a)

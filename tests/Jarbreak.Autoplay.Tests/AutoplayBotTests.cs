@@ -24,9 +24,9 @@ public sealed class AutoplayBotTests
         var (test, bot) = PlayingWithBot(seed);
         using var _ = test;
         var controller = PlayingScene.Controller(test.Scene)!;
-        test.RunUntil(() => controller.CurrentState == -1, maxFrames: 600);
+        test.RunUntil(() => controller.CurrentState == FlytrapState.InJar, maxFrames: 600);
         // The freeing tap comes within a few frames of "Tap to freedom!", and the next ones launch.
-        test.RunUntil(() => controller.CurrentState >= 0, maxFrames: 10);
+        test.RunUntil(() => controller.CurrentState >= FlytrapState.Resting, maxFrames: 10);
         test.RunUntil(() => bot.Launches > 0, maxFrames: 60);
 
         int best = 0;
@@ -111,9 +111,9 @@ public sealed class AutoplayBotTests
         Forecast expected = default;
         for (int i = 0; i < 60 * 150 && !PlayingScene.HasEnded(test.Scene); i++)
         {
-            int before = controller.CurrentState;
+            int before = (int)controller.CurrentState;
             test.RunFrames(1);
-            int now = controller.CurrentState;
+            int now = (int)controller.CurrentState;
             if (before == 0 && now == 1) (flying, grabbed, expected) = (true, false, bot.LastForecast);
             if (now == 3) grabbed = true;
             if (!flying || now is not (0 or 5)) continue;

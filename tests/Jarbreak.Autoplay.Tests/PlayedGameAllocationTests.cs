@@ -86,5 +86,5 @@ public sealed class PlayedGameAllocationTests
     }
 
     private static bool InPlay(Scene scene) =>
-        PlayingScene.Controller(scene) is { CurrentState: >= 0 and < 5 } && !PlayingScene.HasEnded(scene);
+        PlayingScene.Controller(scene) is { CurrentState: >= FlytrapState.Resting and < FlytrapState.Done } && !PlayingScene.HasEnded(scene);
 }

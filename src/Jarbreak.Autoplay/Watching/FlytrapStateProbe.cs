@@ -24,7 +24,7 @@ public sealed class FlytrapStateProbe : IDisposable
         if (!host.Trace.IsEnabled) return;
         var controller = PlayingScene.Controller(host.Scene);
         if (controller is null) return;
-        int state = controller.CurrentState;
+        int state = (int)controller.CurrentState;
         if (!ReferenceEquals(controller, watched))
         {
             watched = controller;

@@ -22,7 +22,7 @@ public static class GameDigest
         h = Mix(h, (ulong)host.Time.FrameCount);
         h = Mix(h, (ulong)host.Time.FixedStepCount);
         var controller = PlayingScene.Controller(scene);
-        h = Mix(h, (ulong)(long)(controller?.CurrentState ?? int.MinValue));
+        h = Mix(h, (ulong)(long)(controller is null ? int.MinValue : (int)controller.CurrentState));
         if (PlayingScene.Score(scene) is { } score)
         {
             h = Mix(h, (ulong)score.score);

@@ -81,9 +81,11 @@ internal sealed unsafe class TextPainter
         {
             var glyph = glyphs!.Glyph(line[i]);
             if (glyph is null) continue;
-            float w = glyph.Rect.Width * size / glyph.Rect.Height;
+            float w = glyph.Rect.Width * size / glyph.PixelsPerUnit;
+            float h = GlyphFont.Height(glyph) * size;
+            // A taller cell stands on the line's bottom and reaches above its top.
             if (line[i] != ' ' && textures.TryGet(glyph.Texture, out var texture))
-                Quads.DrawRegion(texture, glyph.Rect, x, pos.Y, w, size, tint);
+                Quads.DrawRegion(texture, glyph.Rect, x, pos.Y + size - h, w, h, tint);
             x += w;
         }
     }

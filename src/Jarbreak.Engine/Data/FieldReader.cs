@@ -7,7 +7,7 @@ namespace Jarbreak.Engine;
 /// <summary>
 /// Sets a component's public fields (and public settable properties) from JSON, led by each member's C# type.
 /// <list type="bullet">
-/// <item>numbers, true/false, strings, enums by name; vectors as [x, y] or [x, y, z]; colours as [r, g, b(, a)] or "#RRGGBB(AA)";</item>
+/// <item>numbers, true/false, strings, enums by name or number; vectors as [x, y] or [x, y, z]; colours as [r, g, b(, a)] or "#RRGGBB(AA)";</item>
 /// <item>sprites, sounds and materials by name; a gradient as {"start": colour, "end": colour};</item>
 /// <item>an object or component as {"ref": "path"} — "Top/Child" from the file's top level, "./Child", "../Sibling"
 /// or "." from the component's own object; a template as {"template": "folder/name"};</item>
@@ -117,7 +117,9 @@ internal sealed class FieldReader
             case FieldShapeKind.String: return el.ValueKind switch { JsonValueKind.String => el.GetString(), JsonValueKind.Null => null, _ => Fail("a string", el) };
             case FieldShapeKind.Enum:
                 if (el.ValueKind == JsonValueKind.String && shape.ParseEnum(el.GetString()!) is { } e) return e;
-                return Fail($"one of {string.Join(", ", shape.EnumNames)}", el);
+                // A value may also be given by its number, as older scene data does (a state number, say).
+                if (el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out long number) && shape.EnumOfNumber(number) is { } byNumber) return byNumber;
+                return Fail($"one of {string.Join(", ", shape.EnumNames)} (or its number)", el);
             case FieldShapeKind.Vector2: return Floats(el, 2, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : Fail("[x, y]", el);
             case FieldShapeKind.Vector3: return Floats(el, 2, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0) : Fail("[x, y] or [x, y, z]", el);
             case FieldShapeKind.Color: return ReadColor(el) is { } c ? c : Fail("a colour [r, g, b, a] or \"#RRGGBBAA\"", el);

@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
         Content = new ContentLibrary(options.ContentFolder ?? Path.Combine(Path.GetTempPath(), "jarbreak-no-content"), types, Assets);
         stringsFolder = options.StringsFolder ?? (options.ContentFolder is null ? null : Content.StringsFolder);
         Strings = stringsFolder is null ? StringTable.Empty : StringTable.Load(stringsFolder, options.Language ?? StringTable.English, Warn);
+        ReducedMotion = options.ReducedMotion;
         Scene = new Scene(this, "Empty");
     }
 
@@ -88,6 +89,9 @@ public sealed class GameHost : IDisposable
     public Scene Scene { get; private set; }
 
     public bool Deterministic { get; }
+
+    /// <summary>Draw the texts that have a <see cref="TextWidget.LargeTextScale"/> larger (the player's option).</summary>
+    public bool LargeText { get; set; }
 
     /// <summary>
     /// The player asked for calmer motion: particle emitters emit only a share of their particles, and the view

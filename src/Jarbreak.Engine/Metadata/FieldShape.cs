@@ -35,11 +35,13 @@ public enum FieldShapeKind
 public sealed class FieldShape
 {
     private readonly Func<string, object?>? parseEnum;
+    private readonly Func<long, object?>? enumOfNumber;
     private readonly Func<int, Array>? newArray;
     private readonly Func<IList>? newList;
 
     private FieldShape(FieldShapeKind kind, Type? type, string typeName, FieldShape? element = null, string[]? enumNames = null,
-        Func<string, object?>? parseEnum = null, Func<int, Array>? newArray = null, Func<IList>? newList = null)
+        Func<string, object?>? parseEnum = null, Func<int, Array>? newArray = null, Func<IList>? newList = null,
+        Func<long, object?>? enumOfNumber = null)
     {
         Kind = kind;
         Type = type;
@@ -47,6 +49,7 @@ public sealed class FieldShape
         Element = element;
         EnumNames = enumNames ?? Array.Empty<string>();
         this.parseEnum = parseEnum;
+        this.enumOfNumber = enumOfNumber;
         this.newArray = newArray;
         this.newList = newList;
     }
@@ -70,6 +73,9 @@ public sealed class FieldShape
     /// <summary>The enum value of a defined name, or null.</summary>
     public object? ParseEnum(string name) => parseEnum?.Invoke(name);
 
+    /// <summary>The enum value of a defined number, or null.</summary>
+    public object? EnumOfNumber(long number) => enumOfNumber?.Invoke(number);
+
     public Array NewArray(int length) => newArray!(length);
 
     public IList NewList() => newList!();
@@ -78,7 +84,8 @@ public sealed class FieldShape
 
     public static FieldShape NullableOf(FieldShape value) => new(FieldShapeKind.Nullable, value.Type, value.TypeName + "?", value);
 
-    public static FieldShape EnumOf(Type type, string[] names, Func<string, object?> parse) => new(FieldShapeKind.Enum, type, type.Name, enumNames: names, parseEnum: parse);
+    public static FieldShape EnumOf(Type type, string[] names, Func<string, object?> parse, Func<long, object?>? ofNumber = null) =>
+        new(FieldShapeKind.Enum, type, type.Name, enumNames: names, parseEnum: parse, enumOfNumber: ofNumber);
 
     public static FieldShape ComponentOf(Type type) => new(FieldShapeKind.Component, type, type.Name);
 

@@ -63,7 +63,7 @@ public sealed partial class GameOver : Component
     {
         GetSound().PauseBackgroundMusic();
         var flytrap = FindComponent<References>(Names.AdjustableVariables)!.Flytrap;
-        if (flytrap is not null) flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = 5;
+        flytrap?.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.EndGame();
         var score = FindComponent<ScoreHandler>(Names.Score)!;
         score.gameEnded();
         TraceGameEnd(score);

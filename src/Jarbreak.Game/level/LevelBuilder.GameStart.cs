@@ -63,7 +63,7 @@ public sealed partial class LevelBuilder
         yield return Wait.Seconds(CountdownPause);
         ShowCountdownStep(Strings.Get(StringKeys.TapToFreedom), PlayCountdownDone, null);
         // The flytrap listens from the moment the message appears, not when its growth ends.
-        FlytrapReference!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = -1;
+        FlytrapReference!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.WaitInJar();
     }
 
     /// <summary>Writes one step of the countdown into both layers and grows them from nothing.</summary>

@@ -133,7 +133,7 @@ public sealed partial class LevelBuilder : Component
     {
         var copy = Instantiate(OBJ_Flytrap!, Vector3.Zero, Find(Names.Flytrap));
         FlytrapReference = copy;
-        copy.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = -2;
+        copy.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.PlaceInShaft();
     }
 
     private void CreateSlime()

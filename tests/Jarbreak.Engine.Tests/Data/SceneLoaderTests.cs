@@ -78,6 +78,18 @@ public sealed class SceneLoaderTests : IDisposable
         scene.Host.Dispose();
     }
 
+    [Theory]
+    [InlineData("\"Walk\"", LoadMode.Walk)]
+    [InlineData("\"Hop\"", LoadMode.Hop)]
+    [InlineData("0", LoadMode.Walk)]
+    [InlineData("1", LoadMode.Hop)]
+    public void An_enum_field_takes_a_value_by_its_name_or_by_its_number(string json, LoadMode expected)
+    {
+        var scene = Load($$"""{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": {{json}}} ]} ]}""");
+        Assert.Equal(expected, scene.Roots[0].GetComponent<LoadFixture>()!.Mode);
+        scene.Host.Dispose();
+    }
+
     public static TheoryData<string, string[]> BrokenScenes => new()
     {
         { """{"objects": [ {"name": "a",, } ]}""", new[] { "scenes/Test.json", "bad JSON" } },
@@ -101,6 +113,12 @@ public sealed class SceneLoaderTests : IDisposable
         { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Lives": 0} ]} ]}""",
             new[] { "field 'LoadFixture.Lives'", "from 1 to 3", "got 0" } },
         { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": "Fly"} ]} ]}""",
+            new[] { "field 'LoadFixture.Mode'", "Walk, Hop" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": 2} ]} ]}""",
+            new[] { "field 'LoadFixture.Mode'", "Walk, Hop", "or its number" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": 0.5} ]} ]}""",
+            new[] { "field 'LoadFixture.Mode'", "Walk, Hop" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": "hop"} ]} ]}""",
             new[] { "field 'LoadFixture.Mode'", "Walk, Hop" } },
         { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Target": {"ref": "Nowhere/Thing"}} ]} ]}""",
             new[] { "object 'Root'", "field 'LoadFixture.Target'", "Nowhere/Thing" } },
