@@ -187,6 +187,7 @@ public sealed class Launcher
         options.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         var warnings = TextWriter.Synchronized(error); // the sender warns from its own thread
         void Warn(string m) => warnings.WriteLine("jarbreak: " + m);
+        options.Warn = Warn;
         if (session.Replay is { } replay) ReplayDriver.Configure(options, replay);
         else options.Settings = SettingsStore.Open(settingsFile, Warn);
         if (session.PlaysForReal)
