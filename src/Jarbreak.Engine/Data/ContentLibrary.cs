@@ -36,6 +36,14 @@ public sealed partial class ContentLibrary
 
     public AssetCatalog Assets { get; }
 
+    /// <summary>The folder of the strings files, one per language (<c>strings/en.json</c>).</summary>
+    public string StringsFolder => Path.Combine(Root, "strings");
+
+    private StringTable? englishStrings;
+
+    /// <summary>The English texts, which every key a scene names must be among; read on first use.</summary>
+    public StringTable EnglishStrings => englishStrings ??= StringTable.Load(StringsFolder, StringTable.English);
+
     internal static readonly JsonDocumentOptions JsonOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,

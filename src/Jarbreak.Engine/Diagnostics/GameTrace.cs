@@ -4,7 +4,8 @@ namespace Jarbreak.Engine;
 
 /// <summary>
 /// A trace of what the game does, one JSON object a line, each with the frame, the fixed step and the game time:
-/// scene loads, state changes, contact rules, sounds asked for, settings written, analytics calls, game ends.
+/// scene loads, state changes, sounds asked for, settings written and analytics calls, and the lines the game writes
+/// in its own words through <see cref="Line"/>.
 /// A trace that is off (<see cref="Off"/>, the host's default) costs one test per call and allocates nothing,
 /// so the game can call it from its hot paths. The keys given to <see cref="Redact"/> never reach the file:
 /// a string holding one is written as "[redacted]". A trace that cannot be written (a full disk) turns itself off
@@ -84,15 +85,6 @@ public sealed class GameTrace : IDisposable
         End();
     }
 
-    /// <summary>A contact rule of the game acted on an object with <paramref name="tag"/>.</summary>
-    public void ContactRule(string tag, string rule)
-    {
-        if (!Begin("contact")) return;
-        Text("tag", tag);
-        Text("rule", rule);
-        End();
-    }
-
     /// <summary>A sound is asked for by name; what its source is asked to do until <see cref="EndSound"/> goes on its line.</summary>
     public void BeginSound(string name)
     {
@@ -147,25 +139,25 @@ public sealed class GameTrace : IDisposable
         End();
     }
 
-    /// <summary>A game ended, with its tallies.</summary>
-    public void GameEnded(bool won, int score, int height, int flies, int enemies)
-    {
-        if (!Begin("gameEnd")) return;
-        writer!.WriteBoolean("won", won);
-        writer.WriteNumber("score", score);
-        writer.WriteNumber("height", height);
-        writer.WriteNumber("flies", flies);
-        writer.WriteNumber("enemies", enemies);
-        End();
-    }
-
     /// <summary>A free line for tools (the bot's decisions, a replay's end).</summary>
-    public void Note(string kind, string text)
-    {
-        if (!Begin(kind)) return;
-        Text("text", text);
-        End();
-    }
+    public void Note(string kind, string text) => Line(kind).Text("text", text).End();
+
+    /// <summary>
+    /// Begins a line of the caller's own <paramref name="kind"/> (the game's words: its contact rules, its game
+    /// ends); its fields follow in the order given, and <see cref="TraceLine.End"/> writes it. A trace that is off
+    /// gives a line whose calls do nothing and allocate nothing. Strings are redacted as everywhere else.
+    /// </summary>
+    public TraceLine Line(string kind) => Begin(kind) ? new TraceLine(this) : default;
+
+    internal void LineText(string key, string? value) => Text(key, value);
+
+    internal void LineNumber(string key, long value) => writer!.WriteNumber(key, value);
+
+    internal void LineNumber(string key, double value) => writer!.WriteNumber(key, value);
+
+    internal void LineFlag(string key, bool value) => writer!.WriteBoolean(key, value);
+
+    internal void LineEnd() => End();
 
     private bool Begin(string kind)
     {

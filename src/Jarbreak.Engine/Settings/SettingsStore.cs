@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Jarbreak.Engine;
 
 /// <summary>
-/// Integers and floats by string key, with a default for absent keys, kept in a JSON file. Writes go to
+/// Integers, floats and a few short texts (the language) by string key, with a default for absent keys, kept in a JSON file. Writes go to
 /// memory and reach the disk shortly after (see <see cref="Tick"/>), at each scene load and at exit. A save
 /// writes a temporary file and renames it over the old one, so a crash mid-save loses nothing saved before.
 /// A broken file is kept aside under a new name and the store goes on from defaults; a single key of the wrong
@@ -16,6 +16,7 @@ public sealed class SettingsStore
     private const int FormatVersion = 1;
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
     private readonly Action<string> warn;
     private double? dirtySince;
     private bool saveFailing;
@@ -63,7 +64,7 @@ public sealed class SettingsStore
     /// <summary>A copy of every float, in key order.</summary>
     public SortedDictionary<string, float> FloatsSnapshot() => new(floats, StringComparer.Ordinal);
 
-    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key);
+    public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || texts.ContainsKey(key);
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
@@ -74,6 +75,7 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         floats.Remove(key);
+        texts.Remove(key);
         ints[key] = value;
         MarkDirty();
         Written?.Invoke(key, value);
@@ -84,14 +86,33 @@ public sealed class SettingsStore
     {
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Setting '{key}' must be a finite number.");
         ints.Remove(key);
+        texts.Remove(key);
         floats[key] = value;
         MarkDirty();
         Written?.Invoke(key, value);
     }
 
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent.</summary>
+    public string? GetString(string key, string? defaultValue = null) => texts.TryGetValue(key, out var v) ? v : defaultValue;
+
+    /// <summary>Stores a short text (at most <see cref="MaxTextLength"/> characters).</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxTextLength) throw new ArgumentOutOfRangeException(nameof(value), $"Setting '{key}' is longer than {MaxTextLength} characters.");
+        ints.Remove(key);
+        floats.Remove(key);
+        if (texts.TryGetValue(key, out var old) && old == value) return;
+        texts[key] = value;
+        MarkDirty();
+    }
+
+    /// <summary>The longest text a setting holds; a longer one in the file falls back to its default.</summary>
+    public const int MaxTextLength = 64;
+
     public void DeleteKey(string key)
     {
-        if (ints.Remove(key) | floats.Remove(key)) MarkDirty();
+        if (ints.Remove(key) | floats.Remove(key) | texts.Remove(key)) MarkDirty();
     }
 
     private double Now => clock.GetTimestamp() / (double)clock.TimestampFrequency;
@@ -138,6 +159,12 @@ public sealed class SettingsStore
         w.WriteStartObject("floats");
         foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
         w.WriteEndObject();
+        if (texts.Count > 0)
+        {
+            w.WriteStartObject("strings");
+            foreach (var (k, v) in texts.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+        }
         w.WriteEndObject();
     }
 
@@ -181,10 +208,10 @@ public sealed class SettingsStore
             bool any = false;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Name is "version" or "ints" or "floats") return null;
+                if (p.Name is "version" or "ints" or "floats" or "strings") return null;
                 any = true;
             }
-            return any ? "is not a settings file (a JSON object without \"version\", \"ints\" or \"floats\")" : null;
+            return any ? "is not a settings file (a JSON object without \"version\", \"ints\", \"floats\" or \"strings\")" : null;
         }
         catch (JsonException)
         {
@@ -229,6 +256,7 @@ public sealed class SettingsStore
             {
                 if (prop.Name == "ints") ReadSection(prop.Value, "ints", isInt: true);
                 else if (prop.Name == "floats") ReadSection(prop.Value, "floats", isInt: false);
+                else if (prop.Name == "strings") ReadTexts(prop.Value);
             }
         }
     }
@@ -250,6 +278,25 @@ public sealed class SettingsStore
             }
             if (isInt) ints.Remove(prop.Name); else floats.Remove(prop.Name);
             warn($"Settings file {FilePath}: key '{prop.Name}' in '{name}' has a value of the wrong type ({Shorten(value.GetRawText())}); it falls back to its default.");
+        }
+    }
+
+    private void ReadTexts(JsonElement section)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            warn($"Settings file {FilePath}: 'strings' is not an object; its keys fall back to their defaults.");
+            return;
+        }
+        foreach (var prop in section.EnumerateObject())
+        {
+            if (prop.Value.ValueKind == JsonValueKind.String && prop.Value.GetString() is { Length: <= MaxTextLength } text)
+            {
+                texts[prop.Name] = text;
+                continue;
+            }
+            texts.Remove(prop.Name);
+            warn($"Settings file {FilePath}: key '{prop.Name}' in 'strings' is not a short text ({Shorten(prop.Value.GetRawText())}); it falls back to its default.");
         }
     }
 

@@ -6,7 +6,8 @@ namespace Jarbreak;
 /// <summary>
 /// <c>jarbreak validate [FOLDER]</c>: loads every template and scene of a content folder as the game would (the
 /// loader's checks and every component's load-time rules, the levels' among them) and prints each problem with
-/// its file, object and field. Exit code 0 only when every file loads.
+/// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>) and that every text fits its
+/// widget in every language (<see cref="LanguageFitCheck"/>). Exit code 0 only when every file loads.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -41,6 +42,10 @@ public sealed class ContentValidator
         var library = new ContentLibrary(root, new ComponentTypes(new[] { typeof(GameOver).Assembly, typeof(ContentValidator).Assembly }), assets);
         problems.AddRange(library.CheckEverything(out int files));
 
+        var (stringProblems, stringNotes) = StringsCheck.Run(library.StringsFolder);
+        foreach (var p in stringProblems.Concat(LanguageFitCheck.Run(library)))
+            if (!problems.Contains(p)) problems.Add(p);
+        foreach (var note in stringNotes) output.WriteLine("note: " + note);
         foreach (var p in problems) output.WriteLine(p.ToString());
         if (files == 0)
         {

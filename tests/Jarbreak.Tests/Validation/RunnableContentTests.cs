@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Validation;
 
