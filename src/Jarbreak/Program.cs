@@ -1,5 +1,6 @@
 using Jarbreak;
 
+WindowsConsole.AttachToParent();
 var (options, exitCode) = new GameCommandLine().Parse(args, Console.Out, Console.Error);
 if (options is null) return exitCode;
 return options.Command switch

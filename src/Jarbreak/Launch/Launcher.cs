@@ -104,7 +104,7 @@ public sealed class Launcher
                 return Fail(e.Message);
             }
             Started?.Invoke(host);
-            int code = RunLoop(host, o, tools);
+            int code = RunLoop(host, session, tools);
             Finished?.Invoke(host);
             int toolCode = tools.Finish();
             return code != ExitCodes.Ok ? code : toolCode;
@@ -148,14 +148,16 @@ public sealed class Launcher
         return options;
     }
 
-    private int RunLoop(GameHost host, LaunchOptions o, SessionTools tools)
+    private int RunLoop(GameHost host, Session session, SessionTools tools)
     {
+        var o = session.Options;
         var replay = tools.Replay;
         var run = new RunOptions
         {
             WindowWidth = replay?.Screen.Width ?? o.Window.Width,
             WindowHeight = replay?.Screen.Height ?? o.Window.Height,
             Fullscreen = o.Fullscreen,
+            IconFiles = GamePaths.WindowIcons(session.ContentFolder),
             MaxFrames = replay is not null ? (int)Math.Min(int.MaxValue, replay.EndFrame) : o.Frames,
             ScreenshotPath = o.Screenshot,
             BeforeFrame = tools.BeforeFrame,
