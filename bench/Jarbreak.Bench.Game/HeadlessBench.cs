@@ -8,9 +8,9 @@ namespace Jarbreak.Bench.Game;
 /// </summary>
 internal static class HeadlessBench
 {
-    public static FrameFigures Run(int frames, int seed = 3)
+    public static FrameFigures Run(int frames, int seed = 3, int shaftScale = 1)
     {
-        using var host = PlayingHost.Create(seed);
+        using var host = PlayingHost.Create(seed, shaftScale);
         for (int i = 0; i < 3000; i++) PlayingHost.Frame(host); // warm-up: whole games, every path compiled
         var figures = new FrameFigures();
         var meter = new FrameMeter(host, figures);

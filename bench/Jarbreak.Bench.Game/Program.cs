@@ -30,6 +30,24 @@ Console.WriteLine($"  bytes per frame, overall    {h.BytesPerFrame,6:F1}      (e
 Console.WriteLine($"  the bot's own bytes         {h.BotBytesPerFrame,6:F1}      per frame, left out of the game's");
 met &= h.MsPerFrame < 0.5 && h.QuietBytes == 0;
 
+// The same play in a shaft ten times taller: the work of a frame should follow what is near the screen, not the
+// shaft (the creatures far off still move, so some of it does grow).
+var tall = HeadlessBench.Run(frames, seed, shaftScale: 10);
+double tallRatio = tall.MedianMs / h.MedianMs;
+Console.WriteLine($"  median frame, shipped shaft {h.MedianMs:F4} ms; ten times taller {tall.MedianMs:F4} ms: {tallRatio:F2} x   (goal: at most 1.5: {(tallRatio <= 1.5 ? "met" : "not met")}; the bot's thinking left out)");
+met &= tallRatio <= 1.5;
+var magnet = h.MagnetFrames > 0 ? h : tall;
+if (magnet.MagnetFrames > 0)
+{
+    double magnetRatio = magnet.MagnetMedianMs / magnet.MedianMs;
+    Console.WriteLine($"  median frame with the magnet pulling {magnet.MagnetMedianMs:F4} ms ({magnet.MagnetFrames} frames), without {magnet.MedianMs:F4} ms: {magnetRatio:F2} x   (goal: at most 1.5: {(magnetRatio <= 1.5 ? "met" : "not met")})");
+    met &= magnetRatio <= 1.5;
+}
+else
+{
+    Console.WriteLine("  the magnet never pulled in these games (try another --seed or more --frames)");
+}
+
 if (DisplayCheck.Problem() is { } problem)
 {
     Console.WriteLine($"drawn: skipped ({problem}; run under xvfb-run -a)");

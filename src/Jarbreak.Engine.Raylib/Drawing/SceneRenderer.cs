@@ -10,8 +10,13 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Loads the atlas pages of <paramref name="assets"/>; needs an open window.</summary>
     public SceneRenderer(AssetCatalog assets)
+        : this(assets, null)
     {
-        textures.LoadAll(assets);
+    }
+
+    internal SceneRenderer(AssetCatalog assets, ImagePreload? preload)
+    {
+        textures.LoadAll(assets, preload);
         var text = new TextPainter(textures, assets);
         world = new WorldRenderer(textures, text, shock);
         widgets = new WidgetRenderer(textures, text);
@@ -23,6 +28,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         world.Draw(host.Scene, width, height, host.Time.FrameCount);
         widgets.Draw(host.Scene, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Draws the world alone, without the widgets (the letterbox's picture of the level).</summary>
+    public void DrawWorld(GameHost host, int width, int height)
+    {
+        Rlgl.DisableBackfaceCulling();
+        world.Draw(host.Scene, width, height, host.Time.FrameCount);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

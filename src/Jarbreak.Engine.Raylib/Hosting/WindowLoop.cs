@@ -23,6 +23,7 @@ public sealed class WindowLoop
     public void Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var preload = ImagePreload.Start(host.Assets);
         // Vsync keeps a real desktop from tearing (a virtual display ignores it; the frame rate cap still holds).
         Rl.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
@@ -31,8 +32,9 @@ public sealed class WindowLoop
             WindowIcon.Set(options.IconFiles);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
+            KeepWithinMonitor();
             if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
-            RunInOpenWindow();
+            RunInOpenWindow(preload);
         }
         finally
         {
@@ -40,10 +42,21 @@ public sealed class WindowLoop
         }
     }
 
-    /// <summary>Runs in a window that is already open and leaves it open.</summary>
-    internal void RunInOpenWindow()
+    // A window larger than its monitor costs a frame buffer nobody sees: it is shrunk to fit, keeping its shape.
+    private static void KeepWithinMonitor()
     {
-        using var frame = new GameFrame(host, options);
+        int monitor = Rl.GetCurrentMonitor();
+        int mw = Rl.GetMonitorWidth(monitor), mh = Rl.GetMonitorHeight(monitor);
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        double scale = Math.Min(mw / (double)w, mh / (double)h);
+        Rl.SetWindowSize(Math.Max(90, (int)(w * scale)), Math.Max(160, (int)(h * scale)));
+    }
+
+    /// <summary>Runs in a window that is already open and leaves it open.</summary>
+    internal void RunInOpenWindow(ImagePreload? preload = null)
+    {
+        using var frame = new GameFrame(host, options, preload);
         long frames = 0;
         while (!Rl.WindowShouldClose() && !host.QuitRequested && (options.MaxFrames is not { } max || frames < max))
         {

@@ -21,6 +21,7 @@ public sealed partial class Scene
     private readonly List<Component> updaters = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> startQueue = new();
+    private readonly List<ILocalizedText> localizedTexts = new();
     private readonly TreeListPool treeLists = new();
 
     internal Scene(GameHost host, string name)
@@ -33,7 +34,11 @@ public sealed partial class Scene
         Ui = new UiSystem(this);
         Render = new RenderLists();
         Audio = new AudioSourceList();
+        Names = new SceneNames(roots);
+        View = new ViewEffects(this);
     }
+
+    internal SceneNames Names { get; }
 
     public GameHost Host { get; }
 
@@ -54,6 +59,9 @@ public sealed partial class Scene
 
     internal AudioSourceList Audio { get; }
 
+    /// <summary>Shake and hit-stop of the drawn view: effects for the eye that change nothing of the game.</summary>
+    public ViewEffects View { get; }
+
     /// <summary>Scaled seconds since this scene was loaded: the clock of its tweens and routines.</summary>
     public double LevelTime { get; internal set; }
 
@@ -64,28 +72,7 @@ public sealed partial class Scene
     /// Finds a shown object by exact name over the whole scene, in scene order (roots in order, each
     /// object before its children). Hidden objects, and everything below them, are not found.
     /// </summary>
-    public SceneObject? Find(string name)
-    {
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var found = FindActive(roots[i], name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject o, string name)
-    {
-        if (!o.ActiveSelf || o.RemovalPending) return null;
-        if (string.Equals(o.Name, name, StringComparison.Ordinal)) return o;
-        var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            var found = FindActive(kids[i], name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    public SceneObject? Find(string name) => Names.Find(name);
 
     /// <summary>
     /// Copies a template (a deep copy of its tree, components and field values; references inside the
@@ -160,15 +147,27 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
-        var info = ComponentTypeInfo.For(c.GetType());
-        if (info.HasUpdate) updaters.Add(c);
-        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+        var hooks = DataTypes.For(c.GetType()).Hooks;
+        if ((hooks & ComponentHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if (c is TriggerArea area) Triggers.Register(area);
-        else if (info.HasTriggerEnter) Triggers.RefreshListeners(c.Owner);
+        else if ((hooks & ComponentHooks.OnTriggerEnter) != 0) Triggers.RefreshListeners(c.Owner);
         if (c is IDrawable drawable) Render.Register(drawable);
         if (c is Widget widget) Ui.Register(widget);
         if (c is AudioSource source) Audio.Register(source);
         if (c is Camera camera) Render.RegisterCamera(camera);
+        if (c is ILocalizedText { TextKey: not null } text)
+        {
+            text.ApplyStrings(Host.Strings);
+            localizedTexts.Add(text);
+        }
+    }
+
+    /// <summary>Writes the texts of the strings files into every keyed text of the scene again (the language changed).</summary>
+    internal void ApplyStrings(StringTable strings)
+    {
+        localizedTexts.RemoveAll(static t => ((Component)t).Owner.IsRemoved);
+        for (int i = 0; i < localizedTexts.Count; i++) localizedTexts[i].ApplyStrings(strings);
     }
 
     // Awake every shown component of the tree first, then queue them all for Start. An Awake may add

@@ -13,6 +13,8 @@ public sealed partial class SceneObject
     private readonly List<Component> components;
     private bool activeSelf = true;
     private bool hierarchyFlag = true;
+    private string name = "";
+    private Scene? scene;
 
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
 
@@ -24,7 +26,17 @@ public sealed partial class SceneObject
         components = new List<Component>(componentCapacity);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (string.Equals(name, value, StringComparison.Ordinal)) return;
+            scene?.Names.Remove(this);
+            name = value;
+            scene?.Names.Add(this);
+        }
+    }
 
     /// <summary>The tag that the game compares exactly; "Untagged" unless the data says otherwise.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -38,7 +50,17 @@ public sealed partial class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>The scene this object plays in; null for templates and removed objects.</summary>
-    public Scene? Scene { get; internal set; }
+    public Scene? Scene
+    {
+        get => scene;
+        internal set
+        {
+            if (ReferenceEquals(scene, value)) return;
+            scene?.Names.Remove(this);
+            scene = value;
+            scene?.Names.Add(this);
+        }
+    }
 
     /// <summary>Set once the object has been taken out of its scene for good.</summary>
     public bool IsRemoved { get; internal set; }

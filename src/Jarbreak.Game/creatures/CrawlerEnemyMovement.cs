@@ -84,5 +84,6 @@ public sealed class CrawlerEnemyMovement : Component
         if (rightBoundary is null) context.Error(nameof(rightBoundary), "must point at the right end of the stretch");
         if (bottomBoundary is null) context.Error(nameof(bottomBoundary), "must point at the height mark that wakes the crawler");
         if (topBoundary is null) context.Error(nameof(topBoundary), "must point at the upper height mark");
+        LedgeStretchCheck.Run(context, this, leftBoundary, rightBoundary, MathF.Abs(speed));
     }
 }

@@ -55,7 +55,11 @@ public sealed class PatrolEnemyMovement : Component
         }
     }
 
-    /// <summary>Points the enemy at the flytrap's body, unless the body is within 1 unit sideways; stands at an end it has passed.</summary>
+    /// <summary>
+    /// Points the enemy at the flytrap's body, unless the body is within 1 unit sideways; stands at an end it has
+    /// passed. Within that unit it keeps its heading, so it sways about the body, but it never walks on past an
+    /// end of its stretch: the stretch is its ledge, and beyond it there is only air.
+    /// </summary>
     public void checkFlytrapDirection()
     {
         var body = FindBody();
@@ -63,7 +67,13 @@ public sealed class PatrolEnemyMovement : Component
         float bx = body.Position.X;
         float ex = Owner.Position.X;
         float dx = bx - ex;
-        if (dx * dx <= 1f) return;
+        if (dx * dx <= 1f)
+        {
+            if (direction > 0 && rightBoundary is not null && ex > rightBoundary.Position.X ||
+                direction < 0 && leftBoundary is not null && ex < leftBoundary.Position.X)
+                changeDirection(DirectionCommand.Stop);
+            return;
+        }
         if (bx > ex)
         {
             if (rightBoundary is not null && ex > rightBoundary.Position.X) changeDirection(DirectionCommand.Stop);
@@ -115,5 +125,6 @@ public sealed class PatrolEnemyMovement : Component
     {
         if (leftBoundary is null) context.Error(nameof(leftBoundary), "must point at the left end of the stretch");
         if (rightBoundary is null) context.Error(nameof(rightBoundary), "must point at the right end of the stretch");
+        LedgeStretchCheck.Run(context, this, leftBoundary, rightBoundary, MathF.Max(MathF.Abs(speed), MathF.Abs(angrySpeed)));
     }
 }

@@ -28,6 +28,8 @@ public sealed class GameCommandLine
     private readonly Option<string?> replay = new("--replay") { Description = "Play back a replay file (deterministic; the settings stay in memory).", HelpName = "FILE" };
     private readonly Option<string?> trace = new("--trace") { Description = "Write what the game does to a JSON-lines file.", HelpName = "FILE" };
     private readonly Option<string?> content = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
+    private readonly Option<bool> reducedMotion = new("--reduced-motion") { Description = "Calmer motion for this run: fewer particles, no shake, no hit-stop (default: the choice stored in the settings)." };
+    private readonly Option<string?> language = new("--language") { Description = "Show the texts in this language, a file of the content's strings/ (default: the one chosen in the options, else en).", HelpName = "CODE" };
     private readonly Argument<string?> validateFolder = new("FOLDER") { Description = "The content folder to check (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int> soakGames = new("--games") { Description = "How many games to play.", HelpName = "N", DefaultValueFactory = _ => 200 };
     private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game's random source.", HelpName = "N" };
@@ -56,6 +58,11 @@ public sealed class GameCommandLine
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
                 r.AddError($"--scene '{name}' is not a scene name.");
         });
+        language.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && !StringTable.IsValidLanguageName(name))
+                r.AddError($"--language '{name}' is not a language name (letters, digits, '_' and '-').");
+        });
         soakGames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--games: expected a whole number of games, at least 1.");
@@ -71,7 +78,7 @@ public sealed class GameCommandLine
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
-            autoplay, record, replay, trace, content, validate, soak,
+            autoplay, record, replay, trace, content, language, reducedMotion, validate, soak,
         };
         // --version says the game's own version, the one crash reports and analytics carry.
         foreach (var option in root.Options)
@@ -138,6 +145,8 @@ public sealed class GameCommandLine
             Replay = result.GetValue(replay),
             Trace = result.GetValue(trace),
             Content = result.GetValue(content),
+            Language = result.GetValue(language),
+            ReducedMotion = result.GetValue(reducedMotion),
         }, ExitCodes.Ok);
     }
 

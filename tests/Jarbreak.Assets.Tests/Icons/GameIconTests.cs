@@ -11,7 +11,7 @@ public class GameIconTests
     [InlineData(24)]
     [InlineData(48)]
     [InlineData(256)]
-    public void Every_size_is_a_square_tile_with_clear_corners_and_the_green_head_on_it(int size)
+    public void Every_size_is_a_square_tile_with_clear_corners_and_the_head_on_it(int size)
     {
         using var icon = GameIcon.Paint(size);
 
@@ -19,12 +19,12 @@ public class GameIconTests
         Assert.Equal(0, icon[0, 0].A);
         Assert.Equal(0, icon[size - 1, size - 1].A);
         Assert.Equal(255, icon[size / 2, size - 1 - size / 8].A); // the tile is opaque inside its rim
-        // The head is the flytrap's green, and covers a good part of the tile at every size.
-        int green = 0;
+        // The head, in the flytrap's green and pink on the violet tile, covers a good part of it at every size.
+        int head = 0;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                if (IsLeafGreen(icon[x, y])) green++;
-        Assert.InRange(green / (float)(size * size), 0.03f, 0.6f);
+                if (IsHeadColour(icon[x, y])) head++;
+        Assert.InRange(head / (float)(size * size), 0.05f, 0.7f);
     }
 
     [Fact]
@@ -41,5 +41,6 @@ public class GameIconTests
         Assert.True(Math.Abs(middle.R - shown.R) + Math.Abs(middle.G - shown.G) + Math.Abs(middle.B - shown.B) < 90, $"{middle} against {shown}");
     }
 
-    private static bool IsLeafGreen(Color c) => c.A > 200 && c.G > c.R + 40 && c.G > c.B + 40;
+    private static bool IsHeadColour(Color c) =>
+        c.A > 200 && ((c.G > c.R + 40 && c.G > c.B + 40) || (c.R > c.G + 60 && c.R > c.B + 30));
 }

@@ -119,7 +119,9 @@ public sealed class CameraAndParallaxTests
     [Theory]
     [InlineData(false, 0, 0)]
     [InlineData(true, 57, 31)]
-    public void The_flags_stand_at_the_best_and_the_last_height(bool stored, int best, int last)
+    [InlineData(true, 57, 0)]
+    [InlineData(true, 1, 1)]
+    public void The_flags_stand_at_the_best_and_the_last_height_and_none_stands_for_a_height_of_0(bool stored, int best, int last)
     {
         var settings = SettingsStore.InMemory();
         if (stored)
@@ -133,8 +135,17 @@ public sealed class CameraAndParallaxTests
         t.RunFrames(1);
 
         Assert.Equal((best, last), (spawner.bestHeight, spawner.lastHeight));
-        Assert.Equal(new Vector3(0, best, 0), t.Scene.Find("BestFlag")!.Position);
-        Assert.Equal(new Vector3(0, last, 0), t.Scene.Find("LastFlag")!.Position);
-        Assert.Null(t.Scene.Find("BestFlag")!.Parent);
+        foreach (var (name, height) in new[] { ("BestFlag", best), ("LastFlag", last) })
+        {
+            var flags = t.Scene.Roots.Where(o => o.Name == name).ToList();
+            if (height == 0)
+            {
+                Assert.Empty(flags);
+                continue;
+            }
+            var flag = Assert.Single(flags);
+            Assert.Equal(new Vector3(0, height, 0), flag.Position);
+            Assert.True(flag.ActiveInHierarchy);
+        }
     }
 }

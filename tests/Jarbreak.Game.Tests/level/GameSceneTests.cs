@@ -60,9 +60,23 @@ public sealed class GameSceneTests
         Assert.True(builder.RunningHeight > 40);
         Assert.NotNull(scene.Find(Names.Platforms)!.Children.SingleOrDefault(c => c.Name == "FinalPlatform"));
         Assert.NotNull(scene.Find(Names.Background)!.FindChild("BackgroundHolder"));
-        Assert.NotNull(scene.Find("BestFlag"));
-        Assert.NotNull(scene.Find("LastFlag"));
+        // A fresh machine has no heights yet, so no flag stands on the start area.
+        Assert.Null(scene.Find("BestFlag"));
+        Assert.Null(scene.Find("LastFlag"));
         Assert.Equal(1, t.Host.Settings.GetInt(SettingKeys.PlayedBefore));
+    }
+
+    [Fact]
+    public void After_earlier_games_the_flags_stand_at_the_stored_best_and_last_heights()
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingKeys.HighHeight, 42);
+        settings.SetInt(SettingKeys.LastHeight, 17);
+        using var t = new GameTestHost(withContent: true, settings: settings);
+        var scene = t.Host.LoadScene("Game");
+        t.RunFrames(1);
+        Assert.Equal(new Vector3(0, 42, 0), scene.Find("BestFlag")!.Position);
+        Assert.Equal(new Vector3(0, 17, 0), scene.Find("LastFlag")!.Position);
     }
 
     [Fact]

@@ -9,8 +9,9 @@ namespace Jarbreak.Assets.Generation;
 /// Makes every asset of the game into a content folder: the sprites onto the atlas page <c>atlas/game.png</c>
 /// with its index <c>atlas/game.json</c>, each sound as <c>sounds/NAME.wav</c>, and the game's icon as
 /// <c>icons/jarbreak-SIZE.png</c> (with the .ico and .icns of the packages in <see cref="PackagingFolder"/>).
-/// Files are written only when their bytes change, and sounds no set defines any more are deleted, so the folder
-/// always matches the code. With <see cref="CheckOnly"/> nothing is written: the run reports what is out of date.
+/// Files are written only when their bytes change (the test language of the strings files is made from English
+/// here too), and sounds no set defines any more are deleted, so the folder always matches the code. With
+/// <see cref="CheckOnly"/> nothing is written: the run reports what is out of date.
 /// </summary>
 internal sealed class AssetGenerator
 {
@@ -59,6 +60,12 @@ internal sealed class AssetGenerator
         }
         log.WriteLine($"sounds: {sounds.Count} ({sounds.Count(s => s.IsMusic)} music)");
         RemoveStaleSounds(made);
+        string english = Path.Combine(content, "strings", "en.json");
+        if (File.Exists(english))
+        {
+            Put(Path.Combine("strings", Strings.PseudoLanguage.Name + ".json"), Strings.PseudoLanguage.From(File.ReadAllBytes(english)));
+            log.WriteLine($"strings: the test language {Strings.PseudoLanguage.Name} from en.json");
+        }
     }
 
     /// <summary>The icon's files: its PNGs into the content folder, the containers into <see cref="PackagingFolder"/>.</summary>
