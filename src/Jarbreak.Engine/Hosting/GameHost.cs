@@ -9,6 +9,10 @@ public sealed class GameHost : IDisposable
 {
     private const double FixedEpsilon = 1e-9;
     private double accumulator;
+    private double nextLogFlush;
+
+    /// <summary>Seconds of the unscaled clock between two pushes of the debug log to its file.</summary>
+    public const double LogFlushSeconds = 1.0;
     private string? pendingLoad;
     private readonly string? stringsFolder;
 
@@ -192,7 +196,7 @@ public sealed class GameHost : IDisposable
         Audio.Update();
         scene.EndFrame();
         Settings.Tick();
-        Log.Flush();
+        FlushLogWhenDue();
         Trace.Flush();
 
         if (pendingLoad is { } name)
@@ -208,6 +212,15 @@ public sealed class GameHost : IDisposable
             }
         }
         FrameEnded?.Invoke();
+    }
+
+    // The debug log goes to its file in blocks: a line logged at every fixed step costs no write of its own, and at
+    // most a second of lines waits in memory (a crash flushes them, and so does closing).
+    private void FlushLogWhenDue()
+    {
+        if (Time.UnscaledClock < nextLogFlush) return;
+        nextLogFlush = Time.UnscaledClock + LogFlushSeconds;
+        Log.Flush();
     }
 
     /// <summary>Saves the settings and closes the debug log and the audio.</summary>
