@@ -1,3 +1,4 @@
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 
@@ -45,5 +46,5 @@ internal static class PlayingHost
 
     /// <summary>Whether the game is in play: the flytrap freed and alive, the shaft built.</summary>
     public static bool InPlay(GameHost host) =>
-        PlayingScene.Controller(host.Scene) is { CurrentState: >= 0 and < 5 } && !PlayingScene.HasEnded(host.Scene);
+        PlayingScene.Controller(host.Scene) is { CurrentState: >= FlytrapState.Resting and < FlytrapState.Done } && !PlayingScene.HasEnded(host.Scene);
 }

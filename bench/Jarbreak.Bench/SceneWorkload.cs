@@ -71,7 +71,7 @@ public sealed class SceneWorkload : IDisposable
     public void Dispose() => Host.Dispose();
 
     /// <summary>Moves a little every fixed step, like a fly.</summary>
-    private sealed class Drifter : Component
+    internal sealed class Drifter : Component
     {
         private float phase;
 
@@ -84,7 +84,7 @@ public sealed class SceneWorkload : IDisposable
     }
 
     /// <summary>Changes its sprite every frame, like a pulsing zapper.</summary>
-    private sealed class Blinker : Component
+    internal sealed class Blinker : Component
     {
         private SpriteRenderer sprite = null!;
 
@@ -94,7 +94,7 @@ public sealed class SceneWorkload : IDisposable
     }
 
     /// <summary>Walks at every fixed step and faces its way every frame, like a patrol enemy.</summary>
-    private sealed class Walker : Component
+    internal sealed class Walker : Component
     {
         private float direction = 1;
 
@@ -108,7 +108,7 @@ public sealed class SceneWorkload : IDisposable
         protected internal override void Update() => Owner.LocalScale = new Vector3(direction, 1, 1);
     }
 
-    private sealed class Head : Component
+    internal sealed class Head : Component
     {
         public int Lane, Eaten;
         private readonly List<SceneObject> eaten = new();

@@ -36,7 +36,7 @@ public sealed class TweenWorkload : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private sealed class Looper : Component
+    internal sealed class Looper : Component
     {
         public int Seed;
         private SpriteRenderer sprite = null!;

@@ -2,9 +2,34 @@ using Jarbreak;
 
 var (options, exitCode) = new GameCommandLine().Parse(args, Console.Out, Console.Error);
 if (options is null) return exitCode;
-return options.Command switch
+// A fault on a thread of its own (the analytics sender) ends the program too, but with a report and our own code.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
-    ToolCommand.Validate => new ContentValidator(Console.Out, Console.Error).Run(options.ValidateFolder ?? GamePaths.ContentFolder()),
-    ToolCommand.Soak => new SoakRunner(Console.Out, Console.Error).Run(options),
-    _ => new Launcher(Console.Error).Run(options),
+    var fault = e.ExceptionObject as Exception ?? new InvalidOperationException(e.ExceptionObject?.ToString());
+    Environment.Exit(CrashReport.Handle(fault, new CrashReport.Context(null, null, options.Seed), DataDirOrNull(options), Console.Error));
 };
+try
+{
+    return options.Command switch
+    {
+        ToolCommand.Validate => new ContentValidator(Console.Out, Console.Error).Run(options.ValidateFolder ?? GamePaths.ContentFolder()),
+        ToolCommand.Soak => new SoakRunner(Console.Out, Console.Error).Run(options),
+        _ => new Launcher(Console.Error).Run(options),
+    };
+}
+catch (Exception e)
+{
+    return CrashReport.Handle(e, new CrashReport.Context(null, null, options.Seed), DataDirOrNull(options), Console.Error);
+}
+
+static string? DataDirOrNull(LaunchOptions o)
+{
+    try
+    {
+        return GamePaths.DataDir(o.DataDir);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+    {
+        return null;
+    }
+}

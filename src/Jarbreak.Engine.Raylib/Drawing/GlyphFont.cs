@@ -3,9 +3,10 @@ using System.Globalization;
 namespace Jarbreak.Engine.Raylib;
 
 /// <summary>
-/// The game's own font: sprites of the atlas named "font/U0041" (the code point in hex), all cells of one height
-/// with the baseline at the same place, each as wide as the glyph advances. A glyph's advance at font size 1 is its
-/// cell's width over its height. Characters the font lacks are drawn as '?'.
+/// The game's own font: sprites of the atlas named "font/U0041" (the code point in hex), each cell as wide as the
+/// glyph advances, standing on the line's bottom edge. A glyph's pixels per unit are the pixels of one line, so at
+/// font size 1 its advance is its width over that and it is <see cref="Height"/> lines tall: a cell taller than the
+/// line (a capital's accent) reaches above the line's top. Characters the font lacks are drawn as '?'.
 /// </summary>
 internal sealed class GlyphFont
 {
@@ -36,5 +37,8 @@ internal sealed class GlyphFont
     /// <summary>The glyph drawn for a code point (the fallback for one the font lacks), or null.</summary>
     public Sprite? Glyph(int codepoint) => glyphs.TryGetValue(codepoint, out var s) ? s : fallback;
 
-    public float Advance(int codepoint) => Glyph(codepoint) is { } s ? s.Rect.Width / (float)s.Rect.Height : 0f;
+    public float Advance(int codepoint) => Glyph(codepoint) is { } s ? s.Rect.Width / s.PixelsPerUnit : 0f;
+
+    /// <summary>How many lines tall a glyph's cell is (1 for most, more for one whose marks rise above the line).</summary>
+    public static float Height(Sprite glyph) => glyph.Rect.Height / glyph.PixelsPerUnit;
 }

@@ -27,6 +27,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Draws the world alone, without the widgets (the letterbox's picture of the level).</summary>
+    public void DrawWorld(GameHost host, int width, int height)
+    {
+        Rlgl.DisableBackfaceCulling();
+        world.Draw(host.Scene, width, height, host.Time.FrameCount);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     public void Dispose()
     {
         shock.Dispose();

@@ -6,7 +6,8 @@ namespace Jarbreak.Engine.Raylib;
 /// <summary>
 /// Draws sprite renderers: the sprite's region at its object's full transform (turn, scale, mirror by a negative
 /// scale), about its pivot, at its drawn size, mirrored by <see cref="SpriteRenderer.FlipX"/>, tinted by its colour
-/// and opacity. The "Shock" material draws the sprite as an electric flash: a bright white-blue silhouette in a
+/// and opacity, squashed and nudged by its view-only scale and offset. The "Glow" material adds its colours to
+/// what lies beneath. The "Shock" material draws the sprite as an electric flash: a bright white-blue silhouette in a
 /// buzzing blue halo of its own shape.
 /// </summary>
 internal sealed class SpriteDrawer
@@ -31,8 +32,11 @@ internal sealed class SpriteDrawer
         if (size.X == 0 || size.Y == 0) return;
 
         var world = renderer.Owner.World;
-        float x0 = -sprite.Pivot.X * size.X, y0 = -sprite.Pivot.Y * size.Y;
-        float x1 = x0 + size.X, y1 = y0 + size.Y;
+        // The view-only squash scales the sprite about its pivot, then nudges it, in the object's own axes.
+        var squash = renderer.ViewScale;
+        var nudge = renderer.ViewOffset;
+        float x0 = -sprite.Pivot.X * size.X * squash.X + nudge.X, y0 = -sprite.Pivot.Y * size.Y * squash.Y + nudge.Y;
+        float x1 = x0 + size.X * squash.X, y1 = y0 + size.Y * squash.Y;
         var tl = Corner(world, view, x0, y1);
         var bl = Corner(world, view, x0, y0);
         var br = Corner(world, view, x1, y0);
@@ -49,6 +53,13 @@ internal sealed class SpriteDrawer
 
         var tint = Colors.ToRaylib(renderer.Color);
         if (tint.A == 0) return;
+        if (renderer.Material.IsGlow)
+        {
+            Rl.BeginBlendMode(BlendMode.Additive);
+            Quads.Draw(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint);
+            Rl.EndBlendMode();
+            return;
+        }
         if (!renderer.Material.IsShock)
         {
             Quads.Draw(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint);

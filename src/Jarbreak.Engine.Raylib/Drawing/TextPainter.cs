@@ -28,11 +28,31 @@ internal sealed unsafe class TextPainter
 
     public TextLayout Layout(string text) => cache.Get(text);
 
+    // The ring around outlined letters: the text drawn this many times around its place, then once on top.
+    private static readonly Vector2[] RingDirections =
+    {
+        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
+        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
+    };
+
     /// <summary>Draws the lines of <paramref name="layout"/> centred vertically on <paramref name="centreY"/>, each
-    /// aligned in the span from <paramref name="left"/> to <paramref name="right"/>.</summary>
-    public void Draw(TextLayout layout, float left, float right, float centreY, float size, TextAlign align, RColor tint)
+    /// aligned in the span from <paramref name="left"/> to <paramref name="right"/>; with a ring, outlined.</summary>
+    public void Draw(TextLayout layout, float left, float right, float centreY, float size, TextAlign align, RColor tint, TextRing ring = default)
     {
         if (!(size >= 1f) || size > 8192f || tint.A == 0) return;
+        if (ring.Width >= 0.5f && ring.Tint.A > 0)
+        {
+            for (int d = 0; d < RingDirections.Length; d++)
+            {
+                var o = RingDirections[d] * ring.Width;
+                DrawLines(layout, left + o.X, right + o.X, centreY + o.Y, size, align, ring.Tint);
+            }
+        }
+        DrawLines(layout, left, right, centreY, size, align, tint);
+    }
+
+    private void DrawLines(TextLayout layout, float left, float right, float centreY, float size, TextAlign align, RColor tint)
+    {
         float top = centreY - layout.LineCount * size * 0.5f;
         for (int i = 0; i < layout.LineCount; i++)
         {
@@ -61,9 +81,11 @@ internal sealed unsafe class TextPainter
         {
             var glyph = glyphs!.Glyph(line[i]);
             if (glyph is null) continue;
-            float w = glyph.Rect.Width * size / glyph.Rect.Height;
+            float w = glyph.Rect.Width * size / glyph.PixelsPerUnit;
+            float h = GlyphFont.Height(glyph) * size;
+            // A taller cell stands on the line's bottom and reaches above its top.
             if (line[i] != ' ' && textures.TryGet(glyph.Texture, out var texture))
-                Quads.DrawRegion(texture, glyph.Rect, x, pos.Y, w, size, tint);
+                Quads.DrawRegion(texture, glyph.Rect, x, pos.Y + size - h, w, h, tint);
             x += w;
         }
     }
@@ -77,3 +99,6 @@ internal sealed unsafe class TextPainter
         return w / builtIn.BaseSize;
     }
 }
+
+/// <summary>An outline around drawn letters: its width in pixels and its colour (none when the width is under half a pixel).</summary>
+internal readonly record struct TextRing(float Width, RColor Tint);

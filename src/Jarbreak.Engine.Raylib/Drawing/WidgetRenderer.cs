@@ -73,7 +73,8 @@ internal sealed class WidgetRenderer
     {
         if (t.Text.Length == 0) return;
         var (lines, size) = TextFit.Fit(text.Layout(t.Text), t.EffectiveFontSize * scale, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
-        text.Draw(lines, rect.X, rect.X + rect.Width, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color));
+        var ring = new TextRing(t.Outline * size, Colors.Multiply(t.OutlineColor, new Color(1, 1, 1, t.Color.A)));
+        text.Draw(lines, rect.X, rect.X + rect.Width, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color), ring);
     }
 
     private void DrawButton(ButtonWidget b, Rectangle rect)

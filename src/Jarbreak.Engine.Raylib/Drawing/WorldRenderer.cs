@@ -3,19 +3,22 @@ using Raylib_cs;
 namespace Jarbreak.Engine.Raylib;
 
 /// <summary>
-/// Draws the scene's world through its main camera: the camera's background, then every visible sprite, line and
-/// world text in drawing order (sorting order, then the order they entered the scene).
+/// Draws the scene's world through its main camera (offset by the view's shake): the camera's background, then every
+/// visible sprite, line, world text and particle emitter in drawing order (sorting order, then the order they
+/// entered the scene).
 /// </summary>
 internal sealed class WorldRenderer
 {
     private readonly List<IDrawable> visible = new(256);
     private readonly SpriteDrawer sprites;
     private readonly LineDrawer lines = new();
+    private readonly ParticleDrawer particles;
     private readonly TextPainter text;
 
     public WorldRenderer(TextureSet textures, TextPainter text, ShockShader shock)
     {
         sprites = new SpriteDrawer(textures, shock);
+        particles = new ParticleDrawer(textures);
         this.text = text;
     }
 
@@ -23,7 +26,7 @@ internal sealed class WorldRenderer
     {
         var camera = scene.MainCamera;
         Rl.ClearBackground(camera is null ? new RColor(0, 0, 0, 255) : Colors.ToRaylib(camera.Background with { A = 1f }));
-        var view = WorldView.Of(camera, width, height);
+        var view = WorldView.Of(camera, width, height, scene.View.ShakeOffset);
         if (view.IsEmpty) return;
         scene.Render.CollectVisible(visible);
         for (int i = 0; i < visible.Count; i++)
@@ -39,6 +42,9 @@ internal sealed class WorldRenderer
                 case WorldText t:
                     DrawWorldText(t, view);
                     break;
+                case ParticleEmitter p:
+                    particles.Draw(p, view);
+                    break;
             }
         }
     }
@@ -46,22 +52,23 @@ internal sealed class WorldRenderer
     private void DrawWorldText(WorldText t, in WorldView view)
     {
         var p = t.Owner.Position;
-        float size = t.Size * MathF.Abs(t.Owner.LossyScale.Y) * view.PixelsPerUnit;
+        float size = t.Size * MathF.Abs(t.Owner.LossyScale.Y) * t.ViewScale * view.PixelsPerUnit;
         if (!(size >= 1f) || size > 4096) return;
         var layout = text.Layout(t.Text);
         var centre = view.ToPixels(p.X, p.Y);
         float half = layout.WidestLine * size * 0.5f;
         float rotation = t.Owner.WorldRotationZ;
         var tint = Colors.ToRaylib(t.Color);
+        var ring = new TextRing(t.Outline * size, Colors.Multiply(t.OutlineColor, new Color(1, 1, 1, t.Color.A)));
         if (MathF.Abs(rotation) < 0.01f)
         {
-            text.Draw(layout, centre.X - half, centre.X + half, centre.Y, size, TextAlign.Center, tint);
+            text.Draw(layout, centre.X - half, centre.X + half, centre.Y, size, TextAlign.Center, tint, ring);
             return;
         }
         Rlgl.PushMatrix();
         Rlgl.Translatef(centre.X, centre.Y, 0);
         Rlgl.Rotatef(-rotation, 0, 0, 1); // world turns are anticlockwise; pixel y points down
-        text.Draw(layout, -half, half, 0, size, TextAlign.Center, tint);
+        text.Draw(layout, -half, half, 0, size, TextAlign.Center, tint, ring);
         Rlgl.PopMatrix();
     }
 }

@@ -23,11 +23,12 @@ internal readonly struct WorldView
 
     public bool IsEmpty => !(PixelsPerUnit > 0);
 
-    public static WorldView Of(Camera? camera, int width, int height)
+    /// <summary>The camera's view, drawn <paramref name="shake"/> world units off its place (a view-only shake).</summary>
+    public static WorldView Of(Camera? camera, int width, int height, Vector2 shake = default)
     {
         if (camera is null || width <= 0 || height <= 0 || !(camera.OrthographicSize > 0)) return default;
         var p = camera.Owner.Position;
-        return new WorldView(height / (2f * camera.OrthographicSize), p.X, p.Y, width, height);
+        return new WorldView(height / (2f * camera.OrthographicSize), p.X + shake.X, p.Y + shake.Y, width, height);
     }
 
     public Vector2 ToPixels(float x, float y) =>

@@ -6,7 +6,9 @@ namespace Jarbreak.Engine.Raylib;
 /// One frame of the game in an open window: fit the game's screen into the window, hand the input to the engine,
 /// run the frame, and draw the scene into the screen's area between the bars. The scene is drawn straight into
 /// the window, moved to the area and clipped to it: under a software renderer a render texture and its copy cost
-/// about a third more per frame. A screenshot draws the current state once into a render texture of the area.
+/// about a third more per frame. A hit-stop (<see cref="ViewEffects.HitStop"/>) draws its first frame into a texture
+/// and shows that again while it holds. The bars show the level dimmed and blurred (<see cref="LetterboxFill"/>).
+/// A screenshot draws the current state once into a render texture of the area.
 /// </summary>
 internal sealed class GameFrame : IDisposable
 {
@@ -15,6 +17,9 @@ internal sealed class GameFrame : IDisposable
     private readonly GameHost host;
     private readonly RunOptions options;
     private readonly SceneRenderer renderer;
+    private readonly LetterboxFill bars = new();
+    private readonly ScreenTarget held = new();
+    private bool hasHeld;
     private Letterbox box;
     private int frameRate = -1;
 
@@ -38,18 +43,44 @@ internal sealed class GameFrame : IDisposable
         options.BeforeFrame?.Invoke();
         host.RunFrame(Rl.GetFrameTime());
 
+        int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
+        var hold = host.Scene.View.Hold;
+        if (hold == PictureHold.Capture) Capture();
+        else if (hold == PictureHold.Live) hasHeld = false;
+        bars.Prepare(renderer, host, box, windowWidth, windowHeight);
+
         Rl.BeginDrawing();
         Rl.ClearBackground(Bars);
+        bars.DrawBars(box, windowWidth, windowHeight);
         if (!box.IsEmpty)
         {
-            Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(box.X, box.Y, 0);
-            renderer.Draw(host, box.Width, box.Height);
-            Rlgl.PopMatrix();
-            Rl.EndScissorMode();
+            if (hold != PictureHold.Live && hasHeld) held.Blit(box);
+            else DrawScene();
         }
         Rl.EndDrawing();
+    }
+
+    private void DrawScene()
+    {
+        Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(box.X, box.Y, 0);
+        renderer.Draw(host, box.Width, box.Height);
+        Rlgl.PopMatrix();
+        Rl.EndScissorMode();
+    }
+
+    // A hit-stop: this frame's picture is drawn into a texture, shown now and for the held frames that follow.
+    private void Capture()
+    {
+        hasHeld = false;
+        if (box.IsEmpty) return;
+        held.Match(box);
+        if (!held.IsReady) return;
+        held.Begin();
+        renderer.Draw(host, held.Width, held.Height);
+        held.End();
+        hasHeld = true;
     }
 
     /// <summary>Draws the current state of the game's screen into a render texture and saves it as a PNG; false
@@ -66,5 +97,10 @@ internal sealed class GameFrame : IDisposable
         return target.SaveScreenshot(path);
     }
 
-    public void Dispose() => renderer.Dispose();
+    public void Dispose()
+    {
+        bars.Dispose();
+        held.Dispose();
+        renderer.Dispose();
+    }
 }

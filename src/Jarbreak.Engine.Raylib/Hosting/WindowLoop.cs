@@ -30,6 +30,7 @@ public sealed class WindowLoop
         {
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
+            KeepWithinMonitor();
             if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
             RunInOpenWindow();
         }
@@ -37,6 +38,17 @@ public sealed class WindowLoop
         {
             Rl.CloseWindow();
         }
+    }
+
+    // A window larger than its monitor costs a frame buffer nobody sees: it is shrunk to fit, keeping its shape.
+    private static void KeepWithinMonitor()
+    {
+        int monitor = Rl.GetCurrentMonitor();
+        int mw = Rl.GetMonitorWidth(monitor), mh = Rl.GetMonitorHeight(monitor);
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        double scale = Math.Min(mw / (double)w, mh / (double)h);
+        Rl.SetWindowSize(Math.Max(90, (int)(w * scale)), Math.Max(160, (int)(h * scale)));
     }
 
     /// <summary>Runs in a window that is already open and leaves it open.</summary>

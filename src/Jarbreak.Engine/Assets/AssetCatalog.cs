@@ -19,6 +19,7 @@ public sealed class AssetCatalog
     {
         materials[Material.Regular.Name] = Material.Regular;
         materials[Material.Shock.Name] = Material.Shock;
+        materials[Material.Glow.Name] = Material.Glow;
     }
 
     /// <summary>Texture name to the full path of its image file.</summary>

@@ -198,7 +198,7 @@ internal sealed class ContentFileReader
             return;
         }
         string typeName = typeEl.GetString()!;
-        if (!library.Types.TryGet(typeName, out var type))
+        if (!library.Types.TryGetData(typeName, out var type))
         {
             Problem(obj.Path, "type", $"unknown component class '{typeName}'.");
             return;
@@ -206,11 +206,11 @@ internal sealed class ContentFileReader
         Component comp;
         try
         {
-            comp = (Component)Activator.CreateInstance(type)!;
+            comp = (Component)type.Create!();
         }
-        catch (System.Reflection.TargetInvocationException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Problem(obj.Path, typeName, $"could not be created: {e.InnerException?.Message}");
+            Problem(obj.Path, typeName, $"could not be created: {e.Message}");
             return;
         }
         obj.AddComponent(comp);

@@ -31,7 +31,22 @@ public sealed partial class ContentLibrary
 
     public AssetCatalog Assets { get; }
 
+    /// <summary>The folder of the strings files, one per language (<c>strings/en.json</c>).</summary>
+    public string StringsFolder => Path.Combine(Root, "strings");
+
+    private StringTable? englishStrings;
+
+    /// <summary>The English texts, which every key a scene names must be among; read on first use.</summary>
+    public StringTable EnglishStrings => englishStrings ??= StringTable.Load(StringsFolder, StringTable.English);
+
     internal static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 64,
+    };
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -73,14 +88,30 @@ public sealed partial class ContentLibrary
         return ListNames(Path.Combine(Root, "templates", folder.Replace('/', Path.DirectorySeparatorChar)), recursive: true, prefix: folder);
     }
 
+    // Links inside the folder are not followed, and only as deep as a template name goes: a folder linked to
+    // the root of the disk is listed in bounded time.
     private static IReadOnlyList<string> ListNames(string dir, bool recursive, string prefix = "")
     {
         if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*.json", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly)
-            .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/')[..^5])
-            .Select(n => prefix.Length == 0 ? n : prefix + "/" + n)
-            .OrderBy(n => n, StringComparer.Ordinal)
-            .ToArray();
+        var walk = new EnumerationOptions
+        {
+            RecurseSubdirectories = recursive,
+            MaxRecursionDepth = 8,
+            IgnoreInaccessible = true,
+            AttributesToSkip = FileAttributes.ReparsePoint,
+            MatchType = MatchType.Simple,
+        };
+        var names = new List<string>();
+        foreach (var f in Directory.EnumerateFiles(dir, "*.json", walk))
+        {
+            string n = Path.GetRelativePath(dir, f).Replace('\\', '/')[..^5];
+            n = prefix.Length == 0 ? n : prefix + "/" + n;
+            if (names.Count == MaxTemplates)
+                throw new SceneLoadException(Path.GetFileName(dir) + "/", $"holds more than {MaxTemplates} files; is it the right folder?");
+            names.Add(n);
+        }
+        names.Sort(StringComparer.Ordinal);
+        return names;
     }
 
     /// <summary>Reads a scene; throws <see cref="SceneLoadException"/> naming every problem found.</summary>
@@ -146,17 +177,30 @@ public sealed partial class ContentLibrary
         return null;
     }
 
+    /// <summary>The largest content file read, in bytes: the shipped ones are a few kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The most templates a content folder may hold (the game ships about a hundred and forty).</summary>
+    public const int MaxTemplates = 5000;
+
     private static JsonDocument Parse(string path, string display)
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(path), JsonOptions);
+            var bytes = SafeFile.ReadAll(path, MaxFileBytes);
+            var doc = JsonDocument.Parse(bytes, JsonOptions);
+            if (JsonTextCheck.Find(bytes, ReaderOptions) is { } bad)
+            {
+                doc.Dispose();
+                throw new SceneLoadException(new ContentProblem(display, null, bad.Path, bad.Problem));
+            }
+            return doc;
         }
         catch (JsonException e)
         {
             throw new SceneLoadException(display, $"bad JSON: {e.Message}");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException(display, $"unreadable: {e.Message}");
         }

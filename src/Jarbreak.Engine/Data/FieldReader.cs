@@ -1,6 +1,5 @@
-using System.Collections;
+using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 
 namespace Jarbreak.Engine;
@@ -8,14 +7,16 @@ namespace Jarbreak.Engine;
 /// <summary>
 /// Sets a component's public fields (and public settable properties) from JSON, led by each member's C# type.
 /// <list type="bullet">
-/// <item>numbers, true/false, strings, enums by name; vectors as [x, y] or [x, y, z]; colours as [r, g, b(, a)] or "#RRGGBB(AA)";</item>
+/// <item>numbers, true/false, strings, enums by name or number; vectors as [x, y] or [x, y, z]; colours as [r, g, b(, a)] or "#RRGGBB(AA)";</item>
 /// <item>sprites, sounds and materials by name; a gradient as {"start": colour, "end": colour};</item>
 /// <item>an object or component as {"ref": "path"} — "Top/Child" from the file's top level, "./Child", "../Sibling"
 /// or "." from the component's own object; a template as {"template": "folder/name"};</item>
 /// <item>arrays and lists as JSON arrays, or {"templates": "folder"} for every template in a folder;</item>
 /// <item>plain data records (the game's own classes) as objects of their fields.</item>
 /// </list>
-/// Numbers must be finite and are read with the invariant culture (JSON has no other).
+/// Numbers must be finite and are read with the invariant culture (JSON has no other), and lie in the field's
+/// <see cref="ValueRangeAttribute"/> when it has one. Fields, shapes and setters come from the data-type catalog:
+/// nothing here uses reflection.
 /// </summary>
 internal sealed class FieldReader
 {
@@ -38,7 +39,7 @@ internal sealed class FieldReader
     public void Apply(Component comp, JsonElement json)
     {
         current = comp;
-        var type = comp.GetType();
+        var type = DataTypes.For(comp.GetType());
         foreach (var prop in json.EnumerateObject())
         {
             if (prop.Name is "type" or "comment") continue;
@@ -54,28 +55,37 @@ internal sealed class FieldReader
         }
     }
 
-    private bool TrySetMember(object target, Type type, string name, JsonElement value)
+    private bool TrySetMember(object target, DataType type, string name, JsonElement value)
     {
-        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
-        if (field is not null && !field.IsInitOnly && field.GetCustomAttribute<NonSerializedFieldAttribute>() is null)
+        var field = type.Field(name);
+        if (field is null) return false;
+        var v = Convert(value, field.Shape);
+        if (ReferenceEquals(v, Failed) || !InRange(field, v)) return true;
+        try
         {
-            var v = Convert(value, field.FieldType);
-            if (!ReferenceEquals(v, Failed)) field.SetValue(target, v);
-            return true;
+            field.SetValue(target, v);
         }
-        var property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
-        if (property is not null && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0)
+        catch (Exception e) when (field.IsProperty && e is ArgumentException or InvalidOperationException)
         {
-            var v = Convert(value, property.PropertyType);
-            if (!ReferenceEquals(v, Failed))
-            {
-                try { property.SetValue(target, v); }
-                catch (TargetInvocationException e) { Problem(e.InnerException?.Message ?? "was refused."); }
-            }
-            return true;
+            Problem(e.Message);
         }
-        return false;
+        return true;
     }
+
+    private bool InRange(DataField field, object? v)
+    {
+        if (field.Min is null && field.Max is null) return true;
+        double? d = v switch { int i => i, long l => l, float f => f, double x => x, _ => null };
+        if (d is not { } n) return true;
+        if ((field.Min is { } min && n < min) || (field.Max is { } max && n > max))
+        {
+            Problem($"must be from {Text(field.Min)} to {Text(field.Max)}, got {n.ToString(CultureInfo.InvariantCulture)}.");
+            return false;
+        }
+        return true;
+    }
+
+    private static string Text(double? bound) => bound?.ToString(CultureInfo.InvariantCulture) ?? "any";
 
     private void Problem(string message) => problems.Add(new ContentProblem(file, current.Owner?.Path, fieldPath, message));
 
@@ -94,35 +104,35 @@ internal sealed class FieldReader
         return (float)d;
     }
 
-    private object? Convert(JsonElement el, Type t)
+    private object? Convert(JsonElement el, FieldShape shape)
     {
-        var nullable = Nullable.GetUnderlyingType(t);
-        if (nullable is not null) return el.ValueKind == JsonValueKind.Null ? null : Convert(el, nullable);
-
-        if (t == typeof(bool)) return el.ValueKind is JsonValueKind.True or JsonValueKind.False ? el.GetBoolean() : Fail("true or false", el);
-        if (t == typeof(int)) return el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int i) ? i : Fail("a whole number", el);
-        if (t == typeof(long)) return el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out long l) ? l : Fail("a whole number", el);
-        if (t == typeof(float)) return FiniteFloat(el) is { } f ? f : Fail("a finite number", el);
-        if (t == typeof(double)) return el.ValueKind == JsonValueKind.Number && el.TryGetDouble(out double d) && double.IsFinite(d) ? d : Fail("a finite number", el);
-        if (t == typeof(string)) return el.ValueKind switch { JsonValueKind.String => el.GetString(), JsonValueKind.Null => null, _ => Fail("a string", el) };
-        if (t.IsEnum)
+        switch (shape.Kind)
         {
-            if (el.ValueKind == JsonValueKind.String && Enum.TryParse(t, el.GetString(), false, out var e) && Enum.IsDefined(t, e!)) return e;
-            return Fail($"one of {string.Join(", ", Enum.GetNames(t))}", el);
+            case FieldShapeKind.Nullable: return el.ValueKind == JsonValueKind.Null ? null : Convert(el, shape.Element!);
+            case FieldShapeKind.Bool: return el.ValueKind is JsonValueKind.True or JsonValueKind.False ? el.GetBoolean() : Fail("true or false", el);
+            case FieldShapeKind.Int: return el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int i) ? i : Fail("a whole number", el);
+            case FieldShapeKind.Long: return el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out long l) ? l : Fail("a whole number", el);
+            case FieldShapeKind.Float: return FiniteFloat(el) is { } f ? f : Fail("a finite number", el);
+            case FieldShapeKind.Double: return el.ValueKind == JsonValueKind.Number && el.TryGetDouble(out double d) && double.IsFinite(d) ? d : Fail("a finite number", el);
+            case FieldShapeKind.String: return el.ValueKind switch { JsonValueKind.String => el.GetString(), JsonValueKind.Null => null, _ => Fail("a string", el) };
+            case FieldShapeKind.Enum:
+                if (el.ValueKind == JsonValueKind.String && shape.ParseEnum(el.GetString()!) is { } e) return e;
+                // A value may also be given by its number, as older scene data does (a state number, say).
+                if (el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out long number) && shape.EnumOfNumber(number) is { } byNumber) return byNumber;
+                return Fail($"one of {string.Join(", ", shape.EnumNames)} (or its number)", el);
+            case FieldShapeKind.Vector2: return Floats(el, 2, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : Fail("[x, y]", el);
+            case FieldShapeKind.Vector3: return Floats(el, 2, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0) : Fail("[x, y] or [x, y, z]", el);
+            case FieldShapeKind.Color: return ReadColor(el) is { } c ? c : Fail("a colour [r, g, b, a] or \"#RRGGBBAA\"", el);
+            case FieldShapeKind.Gradient: return ReadGradient(el);
+            case FieldShapeKind.Sprite: return Asset(el, "sprite", n => library.Assets.TryGetSprite(n, out var s) ? s : null);
+            case FieldShapeKind.AudioClip: return Asset(el, "sound", n => library.Assets.TryGetClip(n, out var s) ? s : null);
+            case FieldShapeKind.Material: return Asset(el, "material", n => library.Assets.TryGetMaterial(n, out var s) ? s : null);
+            case FieldShapeKind.SceneObject: return ReadObjectRef(el);
+            case FieldShapeKind.Component: return ReadComponentRef(el, shape.Type!);
+            case FieldShapeKind.Array or FieldShapeKind.List: return ReadSequence(el, shape);
+            case FieldShapeKind.Record when shape.Record is { } record: return ReadRecord(el, record);
         }
-        if (t == typeof(Vector2)) return Floats(el, 2, 2) is { } v2 ? new Vector2(v2[0], v2[1]) : Fail("[x, y]", el);
-        if (t == typeof(Vector3)) return Floats(el, 2, 3) is { } v3 ? new Vector3(v3[0], v3[1], v3.Length > 2 ? v3[2] : 0) : Fail("[x, y] or [x, y, z]", el);
-        if (t == typeof(Color)) return ReadColor(el) is { } c ? c : Fail("a colour [r, g, b, a] or \"#RRGGBBAA\"", el);
-        if (t == typeof(Gradient)) return ReadGradient(el);
-        if (t == typeof(Sprite)) return Asset(el, "sprite", n => library.Assets.TryGetSprite(n, out var s) ? s : null);
-        if (t == typeof(AudioClip)) return Asset(el, "sound", n => library.Assets.TryGetClip(n, out var s) ? s : null);
-        if (t == typeof(Material)) return Asset(el, "material", n => library.Assets.TryGetMaterial(n, out var s) ? s : null);
-        if (t == typeof(SceneObject)) return ReadObjectRef(el);
-        if (typeof(Component).IsAssignableFrom(t)) return ReadComponentRef(el, t);
-        if (t.IsArray) return ReadSequence(el, t.GetElementType()!, isArray: true);
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return ReadSequence(el, t.GetGenericArguments()[0], isArray: false);
-        if (t.IsClass && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) is not null && t.Assembly != typeof(object).Assembly) return ReadRecord(el, t);
-        Problem($"fields of type {t.Name} cannot be set from scene data.");
+        Problem($"fields of type {shape.TypeName} cannot be set from scene data.");
         return Failed;
     }
 
@@ -231,11 +241,12 @@ internal sealed class FieldReader
         return comp ?? Fail($"an object that carries a {t.Name}", el);
     }
 
-    private object? ReadSequence(JsonElement el, Type elementType, bool isArray)
+    private object? ReadSequence(JsonElement el, FieldShape shape)
     {
+        var elementShape = shape.Element!;
         var items = new List<object?>();
         if (el.ValueKind == JsonValueKind.Object && el.TryGetProperty("templates", out var folder) && folder.ValueKind == JsonValueKind.String
-            && elementType == typeof(SceneObject))
+            && elementShape.Kind == FieldShapeKind.SceneObject)
         {
             try
             {
@@ -257,7 +268,7 @@ internal sealed class FieldReader
             foreach (var item in el.EnumerateArray())
             {
                 fieldPath = $"{basePath}[{index++}]";
-                var v = Convert(item, elementType);
+                var v = Convert(item, elementShape);
                 if (ReferenceEquals(v, Failed)) ok = false;
                 else items.Add(v);
             }
@@ -266,22 +277,22 @@ internal sealed class FieldReader
         }
         else return Fail("an array", el);
 
-        if (isArray)
+        if (shape.Kind == FieldShapeKind.Array)
         {
-            var array = Array.CreateInstance(elementType, items.Count);
+            var array = shape.NewArray(items.Count);
             for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
             return array;
         }
-        var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
+        var list = shape.NewList();
         foreach (var item in items) list.Add(item);
         return list;
     }
 
-    private object? ReadRecord(JsonElement el, Type t)
+    private object? ReadRecord(JsonElement el, DataType t)
     {
         if (el.ValueKind == JsonValueKind.Null) return null;
         if (el.ValueKind != JsonValueKind.Object) return Fail($"an object ({t.Name})", el);
-        var record = Activator.CreateInstance(t)!;
+        var record = t.Create!();
         string basePath = fieldPath;
         foreach (var prop in el.EnumerateObject())
         {

@@ -4,16 +4,18 @@ using System.Text;
 namespace Jarbreak.Engine;
 
 /// <summary>
-/// The engine's debug log: a file in the game's data folder, emptied at each launch and capped in size,
-/// so a component that logs at every fixed step can never fill the disk. Lines are formatted into a
-/// reused buffer (an interpolated string passed to <see cref="Write(ref DebugLogLine)"/> allocates nothing).
+/// The engine's debug log: a file in the game's data folder, started afresh at each launch (the previous run's
+/// log is kept beside it as <c>debug.log.1</c>) and capped in size, so a component that logs at every fixed step
+/// can never fill the disk. A log that cannot be written (a full disk) turns itself off with one warning through
+/// <see cref="Failed"/>; the game plays on. Lines are formatted into a reused buffer (an interpolated string passed
+/// to <see cref="Write(ref DebugLogLine)"/> allocates nothing).
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     public const long DefaultCapBytes = 2 * 1024 * 1024;
     private const string CappedNotice = "[debug log capped: later lines dropped]";
     private static readonly UTF8Encoding Utf8 = new(false);
-    private readonly StreamWriter? writer;
+    private StreamWriter? writer;
     private readonly long capBytes;
     private readonly char[] buffer = new char[512];
     private int length;
@@ -26,8 +28,26 @@ public sealed class DebugLog : IDisposable
         this.capBytes = capBytes;
         if (path is null) return;
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (SafeFile.ReplaceProblem(path) is { } problem) throw new UnsafeFileException(problem);
+        KeepPrevious(path);
         writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), Utf8);
     }
+
+    // The last run's log is what a player sends after a crash: it is kept one launch longer.
+    private static void KeepPrevious(string path)
+    {
+        if (FileKinds.Of(path) != FileKind.Regular) return;
+        string previous = path + ".1";
+        if (SafeFile.ReplaceProblem(previous) is not null) return;
+        try
+        {
+            File.Move(path, previous, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Raised once, with the reason, when the log could not be written and turned itself off.</summary>
+    public event Action<string>? Failed;
 
     /// <summary>A log that drops every line (tests, benchmarks).</summary>
     public static DebugLog Null() => new(null, 0);
@@ -38,6 +58,9 @@ public sealed class DebugLog : IDisposable
     public string? FilePath { get; }
 
     public bool IsOpen => writer is not null && !capped;
+
+    /// <summary>The log could not be written and is off.</summary>
+    public bool HasFailed { get; private set; }
 
     /// <summary>Lines written since the log was opened (also counted when the file is capped or absent).</summary>
     public long LineCount { get; private set; }
@@ -85,23 +108,61 @@ public sealed class DebugLog : IDisposable
         if (writer is null || capped) return;
         // The cap counts the bytes the file gets (UTF-8), not characters.
         int bytes = Utf8.GetByteCount(buffer.AsSpan(0, length)) + 1;
-        if (written + bytes > capBytes)
+        try
         {
-            capped = true;
-            writer.Write(CappedNotice);
+            if (written + bytes > capBytes)
+            {
+                capped = true;
+                writer.Write(CappedNotice);
+                writer.Write('\n');
+                writer.Flush();
+                return;
+            }
+            writer.Write(buffer.AsSpan(0, length));
             writer.Write('\n');
-            writer.Flush();
-            return;
+            written += bytes;
         }
-        writer.Write(buffer.AsSpan(0, length));
-        writer.Write('\n');
-        written += bytes;
+        catch (IOException e)
+        {
+            Fail(e);
+        }
     }
 
     /// <summary>Pushes buffered lines to the file; the host calls it at the end of each frame.</summary>
-    public void Flush() => writer?.Flush();
+    public void Flush()
+    {
+        try
+        {
+            writer?.Flush();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+    }
 
-    public void Dispose() => writer?.Dispose();
+    private void Fail(IOException e)
+    {
+        var dead = writer;
+        writer = null;
+        HasFailed = true;
+        try
+        {
+            dead?.Dispose(); // its buffer cannot reach the disk either
+        }
+        catch (IOException) { }
+        Failed?.Invoke($"the debug log {FilePath} could not be written ({e.Message}); it is off for the rest of this run.");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException) { }
+        writer = null;
+    }
 }
 
 /// <summary>Formats an interpolated debug-log line straight into the log's buffer.</summary>

@@ -4,16 +4,18 @@ namespace Jarbreak.Engine;
 
 /// <summary>
 /// A trace of what the game does, one JSON object a line, each with the frame, the fixed step and the game time:
-/// scene loads, state changes, contact rules, sounds asked for, settings written, analytics calls, game ends.
+/// scene loads, state changes, sounds asked for, settings written and analytics calls, and the lines the game writes
+/// in its own words through <see cref="Line"/>.
 /// A trace that is off (<see cref="Off"/>, the host's default) costs one test per call and allocates nothing,
 /// so the game can call it from its hot paths. The keys given to <see cref="Redact"/> never reach the file:
-/// a string holding one is written as "[redacted]".
+/// a string holding one is written as "[redacted]". A trace that cannot be written (a full disk) turns itself off
+/// with one warning through <see cref="Failed"/>, and the game plays on.
 /// </summary>
 public sealed class GameTrace : IDisposable
 {
     private const string Redacted = "[redacted]";
-    private readonly Stream? stream;
-    private readonly Utf8JsonWriter? writer;
+    private Stream? stream;
+    private Utf8JsonWriter? writer;
     private readonly List<string> secrets = new();
     private GameTime? time;
 
@@ -39,11 +41,18 @@ public sealed class GameTrace : IDisposable
     public static GameTrace Open(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        return new(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024));
+        string folder = Path.GetDirectoryName(full) ?? throw new IOException($"{path} names no file");
+        Directory.CreateDirectory(folder);
+        return new(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 64 * 1024)) { FilePath = full };
     }
 
+    /// <summary>The file the trace goes to; null for a stream or a trace that is off.</summary>
+    public string? FilePath { get; private init; }
+
     public bool IsEnabled => writer is not null;
+
+    /// <summary>Raised once, with the reason, when the trace could not be written and turned itself off.</summary>
+    public event Action<string>? Failed;
 
     /// <summary>Lines written so far.</summary>
     public long LineCount { get; private set; }
@@ -73,15 +82,6 @@ public sealed class GameTrace : IDisposable
         if (from is { } f) writer!.WriteNumber("from", f);
         else writer!.WriteNull("from");
         writer.WriteNumber("to", to);
-        End();
-    }
-
-    /// <summary>A contact rule of the game acted on an object with <paramref name="tag"/>.</summary>
-    public void ContactRule(string tag, string rule)
-    {
-        if (!Begin("contact")) return;
-        Text("tag", tag);
-        Text("rule", rule);
         End();
     }
 
@@ -139,25 +139,25 @@ public sealed class GameTrace : IDisposable
         End();
     }
 
-    /// <summary>A game ended, with its tallies.</summary>
-    public void GameEnded(bool won, int score, int height, int flies, int enemies)
-    {
-        if (!Begin("gameEnd")) return;
-        writer!.WriteBoolean("won", won);
-        writer.WriteNumber("score", score);
-        writer.WriteNumber("height", height);
-        writer.WriteNumber("flies", flies);
-        writer.WriteNumber("enemies", enemies);
-        End();
-    }
-
     /// <summary>A free line for tools (the bot's decisions, a replay's end).</summary>
-    public void Note(string kind, string text)
-    {
-        if (!Begin(kind)) return;
-        Text("text", text);
-        End();
-    }
+    public void Note(string kind, string text) => Line(kind).Text("text", text).End();
+
+    /// <summary>
+    /// Begins a line of the caller's own <paramref name="kind"/> (the game's words: its contact rules, its game
+    /// ends); its fields follow in the order given, and <see cref="TraceLine.End"/> writes it. A trace that is off
+    /// gives a line whose calls do nothing and allocate nothing. Strings are redacted as everywhere else.
+    /// </summary>
+    public TraceLine Line(string kind) => Begin(kind) ? new TraceLine(this) : default;
+
+    internal void LineText(string key, string? value) => Text(key, value);
+
+    internal void LineNumber(string key, long value) => writer!.WriteNumber(key, value);
+
+    internal void LineNumber(string key, double value) => writer!.WriteNumber(key, value);
+
+    internal void LineFlag(string key, bool value) => writer!.WriteBoolean(key, value);
+
+    internal void LineEnd() => End();
 
     private bool Begin(string kind)
     {
@@ -185,19 +185,57 @@ public sealed class GameTrace : IDisposable
 
     private void End()
     {
-        writer!.WriteEndObject();
-        writer.Flush();
-        stream!.WriteByte((byte)'\n');
-        writer.Reset();
-        LineCount++;
+        try
+        {
+            writer!.WriteEndObject();
+            writer.Flush();
+            stream!.WriteByte((byte)'\n');
+            writer.Reset();
+            LineCount++;
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
     }
 
     /// <summary>Pushes the written lines to the file (the host calls it at the end of each frame).</summary>
-    public void Flush() => stream?.Flush();
+    public void Flush()
+    {
+        try
+        {
+            stream?.Flush();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
+    }
+
+    private void Fail(IOException e)
+    {
+        var deadStream = stream;
+        writer = null;
+        stream = null;
+        try
+        {
+            deadStream?.Dispose();
+        }
+        catch (IOException) { }
+        Failed?.Invoke($"the trace {FilePath ?? "stream"} could not be written ({e.Message}); it is off for the rest of this run.");
+    }
 
     public void Dispose()
     {
-        writer?.Dispose();
-        stream?.Dispose();
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException) { }
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (IOException) { }
     }
 }

@@ -10,6 +10,7 @@ public sealed class GameHost : IDisposable
     private const double FixedEpsilon = 1e-9;
     private double accumulator;
     private string? pendingLoad;
+    private readonly string? stringsFolder;
 
     public GameHost(HostOptions options)
     {
@@ -22,6 +23,8 @@ public sealed class GameHost : IDisposable
         Analytics = options.Analytics ?? new RecordingAnalytics();
         Trace = options.Trace ?? GameTrace.Off();
         Trace.Attach(Time);
+        Log.Failed += WarnOnly;
+        Trace.Failed += WarnOnly;
         if (Trace.IsEnabled)
         {
             Trace.Redact(options.AnalyticsKeys.AppKey, options.AnalyticsKeys.SecretKey);
@@ -32,6 +35,8 @@ public sealed class GameHost : IDisposable
         var types = new ComponentTypes(options.ComponentAssemblies);
         Assets = options.ContentFolder is { } folder ? AssetCatalog.Load(folder) : new AssetCatalog();
         Content = new ContentLibrary(options.ContentFolder ?? Path.Combine(Path.GetTempPath(), "jarbreak-no-content"), types, Assets);
+        stringsFolder = options.StringsFolder ?? (options.ContentFolder is null ? null : Content.StringsFolder);
+        Strings = stringsFolder is null ? StringTable.Empty : StringTable.Load(stringsFolder, options.Language ?? StringTable.English, Warn);
         Scene = new Scene(this, "Empty");
     }
 
@@ -60,6 +65,18 @@ public sealed class GameHost : IDisposable
 
     public ContentLibrary Content { get; }
 
+    /// <summary>The texts the player reads, in the chosen language over English.</summary>
+    public StringTable Strings { get; private set; }
+
+    /// <summary>Shows the texts in another language from now on: every keyed text of the running scene is written
+    /// again; texts the game composes take it the next time they are written.</summary>
+    public void SetLanguage(string language)
+    {
+        if (stringsFolder is null) return;
+        Strings = StringTable.Load(stringsFolder, language, Warn);
+        Scene.ApplyStrings(Strings);
+    }
+
     /// <summary>Copies templates for every scene of this host; its working tables are reused from copy to copy.</summary>
     internal TemplateCloner Cloner { get; } = new();
 
@@ -67,6 +84,12 @@ public sealed class GameHost : IDisposable
     public Scene Scene { get; private set; }
 
     public bool Deterministic { get; }
+
+    /// <summary>
+    /// The player asked for calmer motion: particle emitters emit only a share of their particles, and the view
+    /// neither shakes nor holds its picture (<see cref="ViewEffects"/>). The game sets it from its settings.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
 
     /// <summary>The frame rate the game asks for; the window backend honours it.</summary>
     public int TargetFrameRate { get; set; } = 60;
@@ -86,8 +109,10 @@ public sealed class GameHost : IDisposable
     public void Warn(string message)
     {
         Log.Write("WARNING: " + message);
-        (Options.Warn ?? (m => Console.Error.WriteLine("jarbreak: " + m)))(message);
+        WarnOnly(message);
     }
+
+    private void WarnOnly(string message) => (Options.Warn ?? (m => Console.Error.WriteLine("jarbreak: " + m)))(message);
 
     /// <summary>Loads a scene of the content folder now, replacing the running one. Throws if its data is broken,
     /// leaving the running scene as it was.</summary>

@@ -31,6 +31,12 @@ public sealed class HostOptions
     /// <summary>The analytics keys of this install, which the game's starters initialise the client with.</summary>
     public AnalyticsKeys AnalyticsKeys { get; set; } = AnalyticsKeys.None;
 
+    /// <summary>The language of the texts (a file of the content's <c>strings/</c>); English when null.</summary>
+    public string? Language { get; set; }
+
+    /// <summary>Where the strings files are; the content folder's <c>strings/</c> when null (none without content).</summary>
+    public string? StringsFolder { get; set; }
+
     public int ScreenWidth { get; set; } = 540;
 
     public int ScreenHeight { get; set; } = 960;

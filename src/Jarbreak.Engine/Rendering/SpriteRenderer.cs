@@ -19,6 +19,15 @@ public sealed class SpriteRenderer : Component, IDrawable, IColorTarget
 
     public int SortingOrder;
 
+    /// <summary>
+    /// Squash and stretch for the eye: the drawn sprite is scaled by this about its pivot, along the object's own
+    /// axes. It changes only the picture, never <see cref="DrawnSize"/>, the bounds or anything of the game.
+    /// </summary>
+    public Vector2 ViewScale = Vector2.One;
+
+    /// <summary>A nudge of the drawn sprite in the object's local units, for the eye only (see <see cref="ViewScale"/>).</summary>
+    public Vector2 ViewOffset;
+
     Color IColorTarget.Color { get => Color; set => Color = value; }
 
     int IDrawable.SortingOrder => SortingOrder;

@@ -1,15 +1,26 @@
 namespace Jarbreak.Engine;
 
 /// <summary>Text drawn in the world (the score popups), centred on its object.</summary>
-public sealed class WorldText : Component, IDrawable, IColorTarget
+public sealed class WorldText : Component, IDrawable, IColorTarget, ILocalizedText
 {
     public string Text = "";
+
+    /// <summary>The key of its text in the strings files; null when the data or the game's code sets <see cref="Text"/>.</summary>
+    public string? TextKey;
     public Color Color = Color.White;
 
     /// <summary>Height of a line of text in world units (before the object's scale).</summary>
     public float Size = 0.5f;
 
     public int SortingOrder = 100;
+
+    /// <summary>Width of a ring drawn around the letters, as a share of the text's height (0 for none).</summary>
+    public float Outline;
+
+    public Color OutlineColor = Color.Black;
+
+    /// <summary>A scale of the drawn text about its centre, for the eye only (a pop when it appears).</summary>
+    public float ViewScale = 1f;
 
     Color IColorTarget.Color { get => Color; set => Color = value; }
 
@@ -18,4 +29,13 @@ public sealed class WorldText : Component, IDrawable, IColorTarget
     long IDrawable.Sequence { get; set; }
 
     public bool IsVisible => IsActiveAndEnabled && Text.Length > 0;
+
+    string? ILocalizedText.TextKey => TextKey;
+
+    void ILocalizedText.ApplyStrings(StringTable strings)
+    {
+        if (TextKey is not null) Text = strings.Get(TextKey);
+    }
+
+    protected internal override void Validate(ValidationContext context) => StringKeyCheck.Check(context, nameof(TextKey), TextKey);
 }

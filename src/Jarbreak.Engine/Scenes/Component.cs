@@ -55,6 +55,9 @@ public abstract class Component
 
     protected SettingsStore Settings => Host.Settings;
 
+    /// <summary>The texts the player reads, by key (see <see cref="StringTable"/>).</summary>
+    protected StringTable Strings => Host.Strings;
+
     protected TweenEngine Tweens => Scene.Tweens;
 
     /// <summary>Called once when the component enters a running scene with its object shown.</summary>

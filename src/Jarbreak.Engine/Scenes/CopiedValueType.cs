@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Jarbreak.Engine;
 
 /// <summary>
-/// The kind of each class of value met while copying templates, and for plain records the fields to map, worked
-/// out once per class. The cache holds type metadata only.
+/// The kind of each class of value met while copying templates, and for plain records their catalogue (the fields
+/// to map), worked out once per class from what the class is and the data-type catalogs. The cache holds type
+/// metadata only.
 /// </summary>
 internal sealed class CopiedValueType
 {
@@ -16,12 +16,7 @@ internal sealed class CopiedValueType
     {
         Kind = KindOf(type);
         if (Kind == CopiedValueKind.Array) ElementsAreValues = type.GetElementType()!.IsValueType;
-        if (Kind != CopiedValueKind.PlainData) return;
-        var fields = new List<FieldInfo>();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (TemplateCloner.MayNeedMapping(f.FieldType)) fields.Add(f);
-        ReferenceFields = fields.ToArray();
+        if (Kind == CopiedValueKind.PlainData) Record = NearestRecord(type);
     }
 
     public CopiedValueKind Kind { get; }
@@ -29,8 +24,8 @@ internal sealed class CopiedValueType
     /// <summary>For an array: whether its elements are values (a copy of the array is then complete).</summary>
     public bool ElementsAreValues { get; }
 
-    /// <summary>For a plain record: the fields that may point into the copied tree (the others are copied as they are).</summary>
-    public FieldInfo[] ReferenceFields { get; } = Array.Empty<FieldInfo>();
+    /// <summary>For a plain record: its catalogue, whose copied fields may point into the copied tree.</summary>
+    public DataType? Record { get; }
 
     public static CopiedValueType Of(Type type) => Cache.GetOrAdd(type, static t => new CopiedValueType(t));
 
@@ -38,37 +33,28 @@ internal sealed class CopiedValueType
     {
         if (t.IsValueType || t == typeof(string) || typeof(Delegate).IsAssignableFrom(t)) return CopiedValueKind.Shared;
         if (t.IsArray) return t.GetArrayRank() == 1 ? CopiedValueKind.Array : CopiedValueKind.Shared;
-        if (IsList(t)) return CopiedValueKind.List;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return CopiedValueKind.List;
         if (IsWorkingState(t)) return CopiedValueKind.WorkingState;
-        return IsPlainData(t) ? CopiedValueKind.PlainData : CopiedValueKind.Shared;
+        // The catalogs list the game's own data records (and the engine's one, a button's binding): assets, the
+        // engine's services and anything that owns a resource are not among them, and are shared.
+        return NearestRecord(t) is { IsComponent: false } ? CopiedValueKind.PlainData : CopiedValueKind.Shared;
     }
-
-    private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 
     // Sets, dictionaries, queues, stacks, builders of the framework: state a component works with, not data.
+    // Comparers live in those namespaces too, and are shared.
     private static bool IsWorkingState(Type t)
     {
-        if (t.Namespace is not { } ns || !(ns == "System.Text" || ns.StartsWith("System.Collections", StringComparison.Ordinal))) return false;
-        return typeof(ICollection).IsAssignableFrom(t) || t == typeof(System.Text.StringBuilder) || IsGenericCollection(t);
+        if (t == typeof(System.Text.StringBuilder)) return true;
+        if (t.Namespace is not { } ns || !ns.StartsWith("System.Collections", StringComparison.Ordinal)) return false;
+        return !typeof(IComparer).IsAssignableFrom(t) && !typeof(IEqualityComparer).IsAssignableFrom(t);
     }
 
-    private static bool IsGenericCollection(Type t)
+    // A record's subclass that no catalog lists copies as its nearest catalogued base (its own fields are copied
+    // as they are).
+    private static DataType? NearestRecord(Type t)
     {
-        foreach (var i in t.GetInterfaces())
-            if (i.IsGenericType && i.GetGenericTypeDefinition() == typeof(ICollection<>)) return true;
-        return false;
-    }
-
-    // Only the game's own data records are copied (and the engine's one record, a button's binding). Assets,
-    // the engine's services and anything that owns a resource are shared: a component may keep a reference
-    // to the host or a backend, and a copy of a live object must not copy those.
-    private static bool IsPlainData(Type t)
-    {
-        if (!t.IsClass || typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject)) return false;
-        if (t.Assembly == typeof(Component).Assembly) return t == typeof(ButtonBinding);
-        if (t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal) || ns.StartsWith("Microsoft.", StringComparison.Ordinal))) return false;
-        return !typeof(IAsset).IsAssignableFrom(t) && !typeof(IDisposable).IsAssignableFrom(t) &&
-            !typeof(IAudioBackend).IsAssignableFrom(t) && !typeof(IAnalyticsClient).IsAssignableFrom(t) &&
-            t.GetCustomAttribute<SharedReferenceAttribute>() is null;
+        for (var b = t; b is not null && b != typeof(object); b = b.BaseType)
+            if (DataTypes.TryFor(b) is { } found) return found;
+        return null;
     }
 }

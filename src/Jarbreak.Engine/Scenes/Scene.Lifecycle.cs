@@ -33,6 +33,7 @@ public sealed partial class Scene
     /// <summary>End of a frame: timed removals that are due, then every removal asked for.</summary>
     internal void EndFrame()
     {
+        View.EndFrame();
         for (int i = timedRemovals.Count - 1; i >= 0; i--)
         {
             var (obj, at) = timedRemovals[i];

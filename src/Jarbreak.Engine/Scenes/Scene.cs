@@ -21,6 +21,7 @@ public sealed partial class Scene
     private readonly List<Component> updaters = new();
     private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> startQueue = new();
+    private readonly List<ILocalizedText> localizedTexts = new();
     private readonly TreeListPool treeLists = new();
 
     internal Scene(GameHost host, string name)
@@ -33,6 +34,7 @@ public sealed partial class Scene
         Ui = new UiSystem(this);
         Render = new RenderLists();
         Audio = new AudioSourceList();
+        View = new ViewEffects(this);
     }
 
     public GameHost Host { get; }
@@ -53,6 +55,9 @@ public sealed partial class Scene
     public RenderLists Render { get; }
 
     internal AudioSourceList Audio { get; }
+
+    /// <summary>Shake and hit-stop of the drawn view: effects for the eye that change nothing of the game.</summary>
+    public ViewEffects View { get; }
 
     /// <summary>Scaled seconds since this scene was loaded: the clock of its tweens and routines.</summary>
     public double LevelTime { get; internal set; }
@@ -160,15 +165,27 @@ public sealed partial class Scene
 
     private void Register(Component c)
     {
-        var info = ComponentTypeInfo.For(c.GetType());
-        if (info.HasUpdate) updaters.Add(c);
-        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+        var hooks = DataTypes.For(c.GetType()).Hooks;
+        if ((hooks & ComponentHooks.Update) != 0) updaters.Add(c);
+        if ((hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if (c is TriggerArea area) Triggers.Register(area);
-        else if (info.HasTriggerEnter) Triggers.RefreshListeners(c.Owner);
+        else if ((hooks & ComponentHooks.OnTriggerEnter) != 0) Triggers.RefreshListeners(c.Owner);
         if (c is IDrawable drawable) Render.Register(drawable);
         if (c is Widget widget) Ui.Register(widget);
         if (c is AudioSource source) Audio.Register(source);
         if (c is Camera camera) Render.RegisterCamera(camera);
+        if (c is ILocalizedText { TextKey: not null } text)
+        {
+            text.ApplyStrings(Host.Strings);
+            localizedTexts.Add(text);
+        }
+    }
+
+    /// <summary>Writes the texts of the strings files into every keyed text of the scene again (the language changed).</summary>
+    internal void ApplyStrings(StringTable strings)
+    {
+        localizedTexts.RemoveAll(static t => ((Component)t).Owner.IsRemoved);
+        for (int i = 0; i < localizedTexts.Count; i++) localizedTexts[i].ApplyStrings(strings);
     }
 
     // Awake every shown component of the tree first, then queue them all for Start. An Awake may add

@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Jarbreak.Engine;
 
@@ -13,12 +13,13 @@ namespace Jarbreak.Engine;
 /// starts with, so copies never share them.
 /// A copy allocates the copy itself and little else: the host keeps one cloner whose tables are emptied after
 /// every copy, and only fields that can hold an object are looked at (values and strings are already right in
-/// a field-by-field copy, and reading them through reflection would box them).
+/// a field-by-field copy, and reading them would box them). The fields come from the data-type catalog, read and
+/// written without reflection.
 /// </summary>
 internal sealed class TemplateCloner
 {
-    private static readonly Func<object, object> ShallowCopy =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.CreateDelegate<Func<object, object>>();
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "MemberwiseClone")]
+    private static extern object ShallowCopy(object value);
 
     private readonly Dictionary<SceneObject, SceneObject> objects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Component, Component> comps = new(ReferenceEqualityComparer.Instance);
@@ -27,9 +28,6 @@ internal sealed class TemplateCloner
     // Arrays, lists and records already copied, so shared ones stay shared and cycles end.
     private readonly Dictionary<object, object> copied = new(ReferenceEqualityComparer.Instance);
     private bool busy;
-
-    /// <summary>Whether a field of this declared type can hold something a copy may have to replace.</summary>
-    internal static bool MayNeedMapping(Type declared) => !declared.IsValueType && declared != typeof(string);
 
     public SceneObject Clone(SceneObject source)
     {
@@ -78,22 +76,22 @@ internal sealed class TemplateCloner
 
     private void FixFields(Component original, Component c)
     {
-        Component? fresh = null;
-        var info = ComponentTypeInfo.For(c.GetType());
-        var fields = info.ReferenceFields;
-        for (int i = 0; i < fields.Length; i++)
+        object? fresh = null;
+        var info = DataTypes.For(c.GetType());
+        var fields = info.CopiedFields;
+        for (int i = 0; i < fields.Count; i++)
         {
             var f = fields[i];
-            var value = f.GetValue(original);
+            var value = f.Get(original);
             if (value is null) continue;
             if (value is not SceneObject and not Component && CopiedValueType.Of(value.GetType()).Kind == CopiedValueKind.WorkingState)
             {
-                fresh ??= info.Constructor?.Invoke(null) as Component;
-                if (fresh is not null) f.SetValue(c, f.GetValue(fresh));
+                fresh ??= info.Create?.Invoke();
+                if (fresh is not null) f.Set(c, f.Get(fresh));
                 continue;
             }
             var fixedValue = Map(value);
-            if (!ReferenceEquals(fixedValue, value)) f.SetValue(c, fixedValue);
+            if (!ReferenceEquals(fixedValue, value)) f.Set(c, fixedValue);
         }
     }
 
@@ -117,12 +115,12 @@ internal sealed class TemplateCloner
         }
         var copy = ShallowCopy(value);
         copied[value] = copy;
-        var fields = type.ReferenceFields;
-        for (int i = 0; i < fields.Length; i++)
+        var fields = type.Record!.CopiedFields;
+        for (int i = 0; i < fields.Count; i++)
         {
-            var inner = fields[i].GetValue(value);
+            var inner = fields[i].Get(value);
             var mapped = Map(inner);
-            if (!ReferenceEquals(mapped, inner)) fields[i].SetValue(copy, mapped);
+            if (!ReferenceEquals(mapped, inner)) fields[i].Set(copy, mapped);
         }
         return copy;
     }
@@ -139,7 +137,8 @@ internal sealed class TemplateCloner
 
     private IList MapList(IList list)
     {
-        var copy = (IList)Activator.CreateInstance(list.GetType())!;
+        var copy = DataTypes.NewList(list.GetType()) ?? throw new InvalidOperationException(
+            $"A template holds a {list.GetType()} that no field declares, so no catalog can make a copy of it.");
         copied[list] = copy;
         for (int i = 0; i < list.Count; i++) copy.Add(Map(list[i]));
         return copy;

@@ -14,8 +14,12 @@ public sealed class RandomSource
 
     public RandomSource() : this((ulong)Environment.TickCount64 ^ (ulong)DateTime.UtcNow.Ticks) { }
 
+    /// <summary>The seed the source started from (or was last given): with it a run's draws can be made again.</summary>
+    public ulong Seed { get; private set; }
+
     public void Reseed(ulong seed)
     {
+        Seed = seed;
         // splitmix64 spreads any seed, including 0, over the whole state.
         ulong x = seed;
         s0 = (uint)Next64(ref x); s1 = (uint)Next64(ref x); s2 = (uint)Next64(ref x); s3 = (uint)Next64(ref x);

@@ -48,7 +48,7 @@ public sealed class TriggerSystem
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (ComponentTypeInfo.For(comps[i].GetType()).HasTriggerEnter) return true;
+            if (DataTypes.For(comps[i].GetType()).Has(ComponentHooks.OnTriggerEnter)) return true;
         return false;
     }
 
@@ -133,7 +133,7 @@ public sealed class TriggerSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.Started && c.IsActiveAndEnabled && ComponentTypeInfo.For(c.GetType()).HasTriggerEnter) c.OnTriggerEnter(other);
+            if (c.Started && c.IsActiveAndEnabled && DataTypes.For(c.GetType()).Has(ComponentHooks.OnTriggerEnter)) c.OnTriggerEnter(other);
         }
     }
 

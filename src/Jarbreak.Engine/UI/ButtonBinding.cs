@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Jarbreak.Engine;
 
 /// <summary>
@@ -13,10 +11,7 @@ public sealed class ButtonBinding
     public string Method = "";
     public string? Argument;
 
-    [NonSerializedField] internal MethodInfo? Resolved;
-
-    // The argument as the call takes it, made once: a click allocates no array.
-    [NonSerializedField] private object?[]? arguments;
+    [NonSerializedField] internal ButtonOperation? Resolved;
 
     /// <summary>Finds the operation; null when it is fine, otherwise what is wrong.</summary>
     internal string? Resolve()
@@ -24,10 +19,8 @@ public sealed class ButtonBinding
         if (Target is null) return "has no Target";
         var comp = FindComponent();
         if (comp is null) return $"Target '{Target.Name}' has no component {Component}";
-        var flags = BindingFlags.Instance | BindingFlags.Public;
-        Resolved = Argument is null
-            ? comp.GetType().GetMethod(Method, flags, Type.EmptyTypes)
-            : comp.GetType().GetMethod(Method, flags, new[] { typeof(string) });
+        var op = DataTypes.For(comp.GetType()).Operation(Method);
+        Resolved = op is not null && (Argument is null ? op.Call is not null : op.CallWithText is not null) ? op : null;
         if (Resolved is null)
             return $"{Component} has no public operation {Method}({(Argument is null ? "" : "string")})";
         return null;
@@ -46,8 +39,8 @@ public sealed class ButtonBinding
         var comp = FindComponent();
         if (comp is null) return;
         if (Resolved is null && Resolve() is not null) return;
-        if (Argument is not null && (arguments is null || !ReferenceEquals(arguments[0], Argument))) arguments = new object?[] { Argument };
-        Resolved!.Invoke(comp, Argument is null ? null : arguments);
+        if (Argument is null) Resolved!.Call!(comp);
+        else Resolved!.CallWithText!(comp, Argument);
     }
 }
 

@@ -8,9 +8,13 @@ public enum TextAlign { Left, Center, Right }
 /// rectangle's width is broken at spaces; with <see cref="ShrinkToFit"/> the text is shrunk until its widest
 /// line fits the width and, when wrapped, its lines fit the height.
 /// </summary>
-public sealed class TextWidget : Widget
+public sealed class TextWidget : Widget, ILocalizedText
 {
     public string Text = "";
+
+    /// <summary>The key of its text in the strings files (see <see cref="StringTable"/>); null when the data or the
+    /// game's code sets <see cref="Text"/>.</summary>
+    public string? TextKey;
 
     /// <summary>Height of a line in canvas units.</summary>
     public float FontSize = 60f;
@@ -22,6 +26,20 @@ public sealed class TextWidget : Widget
     /// <summary>Break lines at spaces to the rectangle's width (off: a line is only broken at '\n').</summary>
     public bool Wrap;
 
+    /// <summary>Width of a ring drawn around the letters, as a share of the drawn font size (0 for none).</summary>
+    public float Outline;
+
+    public Color OutlineColor = Color.Black;
+
     /// <summary>The drawn font size in canvas units, before fitting the width.</summary>
     public float EffectiveFontSize => FontSize * GrowthFactor;
+
+    string? ILocalizedText.TextKey => TextKey;
+
+    void ILocalizedText.ApplyStrings(StringTable strings)
+    {
+        if (TextKey is not null) Text = strings.Get(TextKey);
+    }
+
+    protected internal override void Validate(ValidationContext context) => StringKeyCheck.Check(context, nameof(TextKey), TextKey);
 }

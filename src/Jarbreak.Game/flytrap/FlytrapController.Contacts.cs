@@ -18,13 +18,13 @@ public sealed partial class FlytrapController
     public void HeadCollidedWithObject(SceneObject head, SceneObject HitObject)
     {
         // In the jar the plant is out of reach of everything.
-        if (HitObject.CompareTag(Tags.Marked) || CurrentState == -1) return;
+        if (HitObject.CompareTag(Tags.Marked) || CurrentState == FlytrapState.InJar) return;
         string tag = HitObject.Tag;
-        bool moving = CurrentState is 1 or 2 or 3;
+        bool moving = CurrentState is FlytrapState.HeadOut or FlytrapState.Returning or FlytrapState.Pulled;
         TraceContact(tag, moving);
 
         if (tag == Tags.FinalPlatform) FindComponent<GameOver>(Names.LevelSetup)?.FinishGameWin();
-        else if (tag is Tags.Platform or Tags.PlatformPipe or Tags.PlatformLeaves) { if (CurrentState == 1) Grab(head, HitObject); }
+        else if (tag is Tags.Platform or Tags.PlatformPipe or Tags.PlatformLeaves) { if (CurrentState == FlytrapState.HeadOut) Grab(head, HitObject); }
         else if (tag is Tags.Zapper or Tags.ZapperMoving) TouchZapper(head, HitObject);
         else if (tag == Tags.PatrolTrigger) AlarmPatrolEnemy(HitObject);
         else if (tag == Tags.PatrolEnemyExtraSpace) { if (moving) BitePatrolEnemy(head, HitObject); }
@@ -38,13 +38,13 @@ public sealed partial class FlytrapController
     /// <summary>Eats a fly; unless the magnet is on or the body is being pulled, the head turns back with it.</summary>
     public void EatBug(SceneObject HitObject)
     {
-        if (CurrentState == 5 || CurrentState < 0) return;
+        if (CurrentState is FlytrapState.Done or < FlytrapState.Resting) return;
         PlaySound("EatObject");
         var magnet = FlytrapHierarchy.Part(Root, Names.Limbs, Names.Body, Names.Halos, Names.MagnetAnimation).GetComponent<SpriteRenderer>();
         bool magnetShowing = magnet is not null && magnet.Enabled;
-        if (!magnetShowing && CurrentState != 3)
+        if (!magnetShowing && CurrentState != FlytrapState.Pulled)
         {
-            CurrentState = 2;
+            Enter(FlytrapState.Returning);
             Mark(HitObject);
             Sprites.CloseHead(getHead());
             RetractHead();
@@ -57,7 +57,7 @@ public sealed partial class FlytrapController
     {
         if (platform.CompareTag(Tags.PlatformPipe)) PlaySound("Pipes");
         else if (platform.CompareTag(Tags.PlatformLeaves)) PlaySound("Leaves");
-        CurrentState = 3;
+        Enter(FlytrapState.Pulled);
         var sprites = Sprites;
         sprites.CloseHead(head);
         sprites.EnableFlyThroughAir();
@@ -81,7 +81,7 @@ public sealed partial class FlytrapController
         }
         if (zapper.CompareTag(Tags.ZapperMoving)) FindInSelfOrParents<ZapperHandlerMoving>(zapper)?.StopTween();
         Mark(zapper);
-        CurrentState = 5;
+        Enter(FlytrapState.Done);
         Tweener.StopHeadTween(head);
         Sprites.StartShock();
         PlaySound("Zap");
@@ -135,7 +135,7 @@ public sealed partial class FlytrapController
         PlaySound("MeltFlytrap");
         Sprites.MeltFlytrap();
         FindInSelfOrParents<SlimeHandler>(slime)?.HitFlytrap();
-        CurrentState = 5;
+        Enter(FlytrapState.Done);
     }
 
     private void PickUpMagnet(SceneObject pickUp)

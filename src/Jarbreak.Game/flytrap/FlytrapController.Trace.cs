@@ -11,7 +11,7 @@ public sealed partial class FlytrapController
         string? rule = tag switch
         {
             Tags.FinalPlatform => "FinishGameWin",
-            Tags.Platform or Tags.PlatformPipe or Tags.PlatformLeaves => CurrentState == 1 ? "Grab" : null,
+            Tags.Platform or Tags.PlatformPipe or Tags.PlatformLeaves => CurrentState == FlytrapState.HeadOut ? "Grab" : null,
             Tags.Zapper or Tags.ZapperMoving => "TouchZapper",
             Tags.PatrolTrigger => "AlarmPatrolEnemy",
             Tags.PatrolEnemyExtraSpace => moving ? "BitePatrolEnemy" : null,
@@ -22,6 +22,6 @@ public sealed partial class FlytrapController
             Tags.Shield => moving ? "PickUpShield" : null,
             _ => null,
         };
-        if (rule is not null) trace.ContactRule(tag, rule);
+        if (rule is not null) trace.Line("contact").Text("tag", tag).Text("rule", rule).End();
     }
 }

@@ -8,14 +8,16 @@ namespace Jarbreak.Game;
 /// <see cref="FlytrapTweener"/> and <see cref="FlytrapSpriteHandler"/>. A tap at rest launches the head; a bite
 /// holds it and pulls the body up; the head then returns to its rest point above the body.
 ///
-/// States: -2 placed, -1 in the jar, 0 resting, 1 head flying out, 2 head returning, 3 body pulled,
-/// 5 dead or game over (4 is never used). Completions that arrive late are made harmless by the state
-/// tests alone. The limbs are looked up anew at every use: up to the root, then "[Limbs]".
+/// The state (<see cref="FlytrapState"/>) changes only here: the cycle's own steps, and the named moves that the
+/// start and the end of a game make (<see cref="PlaceInShaft"/>, <see cref="WaitInJar"/>, <see cref="Free"/>,
+/// <see cref="EndGame"/>). Every change goes through one door that nothing passes once the flytrap is done.
+/// Completions that arrive late are made harmless by the state tests alone. The limbs are looked up anew at every
+/// use: up to the root, then "[Limbs]".
 /// </summary>
 public sealed partial class FlytrapController : Component
 {
-    /// <summary>-2 placed, -1 in the jar, 0 resting, 1 head flying out, 2 head returning, 3 body pulled, 5 dead or game over.</summary>
-    public int CurrentState = -1;
+    /// <summary>Where the flytrap is in its life; scene data may give it (by name or number), code changes it only through the moves.</summary>
+    public FlytrapState CurrentState = FlytrapState.InJar;
 
     // The platform whose grab surface the head bit last; the body is stood on it when the pull ends.
     private SceneObject? tmp_HitObject;
@@ -68,16 +70,38 @@ public sealed partial class FlytrapController : Component
         return endPos;
     }
 
+    /// <summary>The level builder has placed the flytrap: the start sequence runs and taps are ignored.</summary>
+    public void PlaceInShaft() => Enter(FlytrapState.Placed);
+
+    /// <summary>The start message shows: the next tap frees the flytrap.</summary>
+    public void WaitInJar() => Enter(FlytrapState.InJar);
+
+    /// <summary>The flytrap rests, free of any jar, and the next tap launches the head.</summary>
+    public void Free() => Enter(FlytrapState.Resting);
+
+    /// <summary>The game has ended: the flytrap ignores taps from now on, and the slime stops.</summary>
+    public void EndGame() => Enter(FlytrapState.Done);
+
+    // The one door of every change of state: nothing ever leaves the end.
+    private void Enter(FlytrapState next)
+    {
+        if (CurrentState == FlytrapState.Done) return;
+        CurrentState = next;
+    }
+
+    /// <summary>For tests that start from a state without playing up to it; the same door as every move.</summary>
+    internal void SetUpForTest(FlytrapState state) => Enter(state);
+
     /// <summary>A tap's world point: frees the flytrap from the jar, or launches the resting head.</summary>
     public void SendEndPosition(Vector2 pos)
     {
-        if (CurrentState == 0) LaunchTowards(pos);
-        else if (CurrentState == -1) BreakOutOfJar();
+        if (CurrentState == FlytrapState.Resting) LaunchTowards(pos);
+        else if (CurrentState == FlytrapState.InJar) BreakOutOfJar();
     }
 
     private void LaunchTowards(Vector2 pos)
     {
-        CurrentState = 1;
+        Enter(FlytrapState.HeadOut);
         var head = getHead();
         var sprites = Sprites;
         sprites.OpenHead(head);
@@ -97,7 +121,7 @@ public sealed partial class FlytrapController : Component
         ClearText(Names.TapToFreedomBack);
         PlaySound("Glass");
         FindComponent<References>(Names.AdjustableVariables)?.GlassJar?.GetComponent<JarHandler>()?.MoveOutOfWay();
-        CurrentState = 0;
+        Free();
     }
 
     private void ClearText(string widgetName)
@@ -109,30 +133,30 @@ public sealed partial class FlytrapController : Component
     /// <summary>Sends the head back to its rest point, unless the flytrap is dead.</summary>
     public void RetractHead()
     {
-        if (CurrentState == 5) return;
-        CurrentState = 2;
+        if (CurrentState == FlytrapState.Done) return;
+        Enter(FlytrapState.Returning);
         Tweener.RetractHead(getHead(), getPositionAboveBody());
     }
 
     /// <summary>What the launch's completion does; nothing in the game calls it.</summary>
     public void HeadReachedEndWithoutCollision()
     {
-        if (CurrentState == 1) RetractHead();
+        if (CurrentState == FlytrapState.HeadOut) RetractHead();
     }
 
     /// <summary>The head's return has completed: the plant rests.</summary>
     public void HeadReturnedToBody()
     {
-        if (CurrentState == 5) return;
+        if (CurrentState == FlytrapState.Done) return;
         Sprites.EnableIdleSprites();
-        CurrentState = 0;
+        Enter(FlytrapState.Resting);
     }
 
     /// <summary>The body's pull has completed: it stands upright on the platform and the head comes back.</summary>
     public void BodyPulled()
     {
-        if (CurrentState == 5) return;
-        CurrentState = 2;
+        if (CurrentState == FlytrapState.Done) return;
+        Enter(FlytrapState.Returning);
         RestBodyOrientation();
         // Placed anew from where the platform and the head stand now, so the body ends exactly on it.
         if (tmp_HitObject is not null) getBody().Position = getPositionAbovePlatform(tmp_HitObject);

@@ -84,7 +84,7 @@ public sealed class FlytrapTweener : Component
     private void LaunchTweenEnded()
     {
         var controller = Controller;
-        if (controller is not null && controller.CurrentState == 1) controller.RetractHead();
+        if (controller is not null && controller.CurrentState == FlytrapState.HeadOut) controller.RetractHead();
     }
 
     private void RetractTweenStarted() { }

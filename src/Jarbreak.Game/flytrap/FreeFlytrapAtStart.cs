@@ -13,6 +13,6 @@ public sealed class FreeFlytrapAtStart : Component
 
     protected override void Start()
     {
-        if (flytrap is not null) flytrap.CurrentState = 0;
+        flytrap?.Free();
     }
 }

@@ -15,10 +15,10 @@ public sealed partial class GameOver
         // Shown first: the texts below are found by name, which finds only shown objects.
         Find(Names.Canvas)!.FindChild(Names.GameOverMiddle)!.Show();
         var score = FindComponent<ScoreHandler>(Names.Score)!;
-        WriteText(Names.HighScore, "HIGH SCORE: " + Number(score.highScore));
+        WriteText(Names.HighScore, Strings.Format(StringKeys.HighScore, Number(score.highScore)));
         WriteText(Names.FliesEatenScore, Number(score.fliesEaten));
         WriteText(Names.PlantsEatenScore, Number(score.patrolEnemiesEaten));
-        WriteText(Names.DistanceScore, Number(score.distanceTraveled) + " in.");
+        WriteText(Names.DistanceScore, Strings.Format(StringKeys.Distance, Number(score.distanceTraveled)));
         WriteText(Names.InsideScoreBox, Number(score.score));
 
         if (score.distanceTraveled > Settings.GetInt(SettingKeys.HighHeight, 0))

@@ -22,10 +22,10 @@ public sealed partial class GameOver : Component
     private bool alreadyStoppedGame;
 
     /// <summary>Whether the game has ended (for tests and tools).</summary>
-    internal bool HasEnded => alreadyStoppedGame;
+    public bool HasEnded => alreadyStoppedGame;
 
     /// <summary>Whether the ended game was won (for tests and tools).</summary>
-    internal bool Won => hasWon;
+    public bool Won => hasWon;
 
     /// <summary>Sends the end-of-game report (and records the outcome in hasWon); written in GameOver.Analytics.cs.</summary>
     partial void Analyitics(bool won);
@@ -63,11 +63,14 @@ public sealed partial class GameOver : Component
     {
         GetSound().PauseBackgroundMusic();
         var flytrap = FindComponent<References>(Names.AdjustableVariables)!.Flytrap;
-        if (flytrap is not null) flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = 5;
+        flytrap?.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.EndGame();
         var score = FindComponent<ScoreHandler>(Names.Score)!;
         score.gameEnded();
-        Host.Trace.GameEnded(hasWon, score.score, score.distanceTraveled, score.fliesEaten, score.patrolEnemiesEaten);
+        TraceGameEnd(score);
     }
+
+    private void TraceGameEnd(ScoreHandler score) => Host.Trace.Line("gameEnd").Flag("won", hasWon).Number("score", score.score)
+        .Number("height", score.distanceTraveled).Number("flies", score.fliesEaten).Number("enemies", score.patrolEnemiesEaten).End();
 
     private SpriteRenderer LayVeil() =>
         Instantiate(PR_FadeOut!, Vector3.Zero, Find(Names.Background)).GetComponent<SpriteRenderer>()!;

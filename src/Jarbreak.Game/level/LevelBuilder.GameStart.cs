@@ -34,8 +34,7 @@ public sealed partial class LevelBuilder
         }
         Settings.SetInt(SettingKeys.PlayedBefore, 1);
         var (front, back) = CountdownTexts();
-        front.Text = "3...";
-        back.Text = "3...";
+        front.Text = back.Text = Strings.Get(StringKeys.Countdown3);
         Tweens.SizeTo(front, TextGrownSize, GrowDuration, Ease.InOutStrong, delay: 0.5f, from: Vector2.Zero,
             onStart: PlayCountdownNumber, onComplete: IntroText);
         Tweens.SizeTo(back, TextGrownSize, GrowDuration, Ease.InOutStrong, delay: 0.5f, from: Vector2.Zero);
@@ -50,21 +49,21 @@ public sealed partial class LevelBuilder
     private IEnumerator<Wait> Three()
     {
         yield return Wait.Seconds(CountdownPause);
-        ShowCountdownStep("2...", PlayCountdownNumber, IntroText2);
+        ShowCountdownStep(Strings.Get(StringKeys.Countdown2), PlayCountdownNumber, IntroText2);
     }
 
     private IEnumerator<Wait> Two()
     {
         yield return Wait.Seconds(CountdownPause);
-        ShowCountdownStep("1...", PlayCountdownNumber, IntroText3);
+        ShowCountdownStep(Strings.Get(StringKeys.Countdown1), PlayCountdownNumber, IntroText3);
     }
 
     private IEnumerator<Wait> One()
     {
         yield return Wait.Seconds(CountdownPause);
-        ShowCountdownStep("Tap to freedom!", PlayCountdownDone, null);
+        ShowCountdownStep(Strings.Get(StringKeys.TapToFreedom), PlayCountdownDone, null);
         // The flytrap listens from the moment the message appears, not when its growth ends.
-        FlytrapReference!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = -1;
+        FlytrapReference!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.WaitInJar();
     }
 
     /// <summary>Writes one step of the countdown into both layers and grows them from nothing.</summary>

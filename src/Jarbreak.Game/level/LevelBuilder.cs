@@ -35,10 +35,10 @@ public sealed partial class LevelBuilder : Component
     private SceneObject[] platformList = Array.Empty<SceneObject>();
 
     /// <summary>The level picked for this game (for tests and tools).</summary>
-    internal LevelData PickedLevel => data;
+    public LevelData PickedLevel => data;
 
     /// <summary>The running height: after the build, the top of the shaft.</summary>
-    internal float RunningHeight => height;
+    public float RunningHeight => height;
 
     protected override void Start()
     {
@@ -133,7 +133,7 @@ public sealed partial class LevelBuilder : Component
     {
         var copy = Instantiate(OBJ_Flytrap!, Vector3.Zero, Find(Names.Flytrap));
         FlytrapReference = copy;
-        copy.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState = -2;
+        copy.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.PlaceInShaft();
     }
 
     private void CreateSlime()

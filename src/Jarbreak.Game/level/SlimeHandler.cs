@@ -36,8 +36,8 @@ public sealed class SlimeHandler : Component
         if (!isGoingUp || flytrapHead is null) return;
         float headY = flytrapHead.Position.Y;
         if (!(headY > AdjustableVars.StartingHeight)) return;
-        int state = flytrap!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState;
-        if (state < 0 || gameOver) return;
+        var state = flytrap!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState;
+        if (state < FlytrapState.Resting || gameOver) return;
 
         var p = Owner.Position;
         if (!BeginBecauseOfHeight)
@@ -47,7 +47,7 @@ public sealed class SlimeHandler : Component
             p = new Vector3(p.X, headY - JumpBelowHead, p.Z);
         }
         // A dead flytrap still gets this one step; the slime stays where it is from the next.
-        if (state == 5) gameOver = true;
+        if (state == FlytrapState.Done) gameOver = true;
         heightMultiplier = headY * 0.1f * AdjustableVars.SpeedBasedOnHeight;
         float baseSpeed = p.Y < headY + AdjustableVars.GoFasterHeight ? AdjustableVars.GoFasterSpeed : AdjustableVars.speed;
         Owner.Position = new Vector3(p.X, p.Y + (baseSpeed + heightMultiplier) * RiseFactor, p.Z);

@@ -8,4 +8,7 @@ public static class SettingKeys
     public const string LastHeight = "lastHeight";
     public const string PlayedBefore = "PlayedBefore";
     public const string Volume = "Volume";
+
+    /// <summary>The language the player chose on the options page (a text setting; English when absent).</summary>
+    public const string Language = "Language";
 }

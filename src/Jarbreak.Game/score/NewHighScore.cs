@@ -23,7 +23,7 @@ public sealed class NewHighScore : Component
         bool isNew = FindComponent<ScoreHandler>(Names.Score)!.isNewHighScore;
         var line = Owner.FindChild(Names.NHSBack)!.GetComponent<TextWidget>()!;
         line.Text = isNew
-            ? "New High Score!"
-            : "High Score: " + Settings.GetInt(SettingKeys.HighScore, 0).ToString(CultureInfo.InvariantCulture);
+            ? Strings.Get(StringKeys.RecordLineNew)
+            : Strings.Format(StringKeys.RecordLineBest, Settings.GetInt(SettingKeys.HighScore, 0).ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -34,7 +34,7 @@ public sealed class ScoreHandler : Component
     public bool isNewHighScore;
 
     // The score text is rebuilt only when the score changes.
-    private const string ScorePrefix = "Score: ";
+    private string scorePrefix = "", scoreSuffix = "";
     private int shownScore = int.MinValue;
     private string scoreText = "";
 
@@ -47,6 +47,7 @@ public sealed class ScoreHandler : Component
         highHeight = Settings.GetInt(SettingKeys.HighHeight, 0);
         lastHeight = Settings.GetInt(SettingKeys.LastHeight, 0);
         isNewHighScore = false;
+        (scorePrefix, scoreSuffix) = Strings.Split(StringKeys.Score);
     }
 
     protected override void FixedUpdate()
@@ -87,7 +88,7 @@ public sealed class ScoreHandler : Component
             // One string: the digits are written on the stack (no generic formatting, which boxes before the JIT optimises it).
             Span<char> digits = stackalloc char[11];
             score.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-            scoreText = string.Concat(ScorePrefix, digits[..length]);
+            scoreText = string.Concat(scorePrefix, digits[..length], scoreSuffix);
         }
         var text = Find(Names.Canvas)?.FindChild(Names.ScoreText);
         if (text is null) return;

@@ -1,3 +1,4 @@
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 

@@ -27,6 +27,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> replay = new("--replay") { Description = "Play back a replay file (deterministic; the settings stay in memory).", HelpName = "FILE" };
     private readonly Option<string?> trace = new("--trace") { Description = "Write what the game does to a JSON-lines file.", HelpName = "FILE" };
     private readonly Option<string?> content = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
+    private readonly Option<string?> language = new("--language") { Description = "Show the texts in this language, a file of the content's strings/ (default: the one chosen in the options, else en).", HelpName = "CODE" };
     private readonly Argument<string?> validateFolder = new("FOLDER") { Description = "The content folder to check (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int> soakGames = new("--games") { Description = "How many games to play.", HelpName = "N", DefaultValueFactory = _ => 200 };
     private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game's random source.", HelpName = "N" };
@@ -55,6 +56,11 @@ public sealed class GameCommandLine
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
                 r.AddError($"--scene '{name}' is not a scene name.");
         });
+        language.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } name && !StringTable.IsValidLanguageName(name))
+                r.AddError($"--language '{name}' is not a language name (letters, digits, '_' and '-').");
+        });
         soakGames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--games: expected a whole number of games, at least 1.");
@@ -70,7 +76,7 @@ public sealed class GameCommandLine
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
-            autoplay, record, replay, trace, content, validate, soak,
+            autoplay, record, replay, trace, content, language, validate, soak,
         };
         // Commands do their work after parsing; the actions only tell them apart from --help and --version.
         root.SetAction(_ => 0);
@@ -134,6 +140,7 @@ public sealed class GameCommandLine
             Replay = result.GetValue(replay),
             Trace = result.GetValue(trace),
             Content = result.GetValue(content),
+            Language = result.GetValue(language),
         }, ExitCodes.Ok);
     }
 

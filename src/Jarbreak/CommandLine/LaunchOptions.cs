@@ -43,6 +43,9 @@ public sealed record LaunchOptions
     /// <summary>Another content folder to run with.</summary>
     public string? Content { get; init; }
 
+    /// <summary>The language of the texts for this run (the stored choice, else English, when null).</summary>
+    public string? Language { get; init; }
+
     public ToolCommand Command { get; init; }
 
     /// <summary>The folder <c>validate</c> checks (the game's own when null).</summary>

@@ -27,5 +27,13 @@ public readonly record struct WindowSize(int Width, int Height)
         return null;
     }
 
+    /// <summary>This size, scaled down (keeping its shape) to fit within the given one; unchanged when it fits.</summary>
+    public WindowSize FitWithin(int maxWidth, int maxHeight)
+    {
+        if (Width <= maxWidth && Height <= maxHeight) return this;
+        double scale = Math.Min(maxWidth / (double)Width, maxHeight / (double)Height);
+        return new WindowSize(Math.Max(1, (int)(Width * scale)), Math.Max(1, (int)(Height * scale)));
+    }
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Width}x{Height}");
 }

@@ -8,7 +8,7 @@ public static class ExitCodes
     /// <summary>Broken content (a scene, an asset) or a folder that cannot be used.</summary>
     public const int Failure = 1;
 
-    /// <summary>A bad option or value.</summary>
+    /// <summary>A bad option or value: among them a path that cannot be used, or a settings file that is another program's.</summary>
     public const int Usage = 2;
 
     /// <summary>No display to open a window on.</summary>
@@ -19,4 +19,7 @@ public static class ExitCodes
 
     /// <summary>A replay that did not end as recorded: its digest differs.</summary>
     public const int Diverged = 5;
+
+    /// <summary>An unexpected error: a crash report was written to the data folder (see <see cref="CrashReport"/>).</summary>
+    public const int Crashed = 70;
 }

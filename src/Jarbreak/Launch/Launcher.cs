@@ -1,3 +1,4 @@
+using Jarbreak.Analytics;
 using Jarbreak.Engine;
 using Jarbreak.Engine.Raylib;
 using Jarbreak.Game;
@@ -35,11 +36,15 @@ public sealed class Launcher
     /// <summary>The environment the analytics keys are read from (tests give their own).</summary>
     public Func<string, string?> Environment { get; init; } = System.Environment.GetEnvironmentVariable;
 
+    /// <summary>The size of the screen a window opens on, when known (the display check tells it); the window is kept within it.</summary>
+    public Func<ScreenSize?> ScreenSize { get; init; } = () => DisplayCheck.Probe().Screen;
+
     public int Run(LaunchOptions o)
     {
         string folder = o.Content is { } chosen ? Path.GetFullPath(chosen) : content;
         if (!Directory.Exists(folder))
             return Fail(o.Content is null ? $"the content folder {folder} is missing; build the game again." : $"the content folder {folder} does not exist.");
+        if (OptionPathProblem(o) is { } pathProblem) return Usage(pathProblem);
         Replay? replay = null;
         if (o.Replay is { } replayPath)
         {
@@ -50,6 +55,11 @@ public sealed class Launcher
             catch (ReplayException e)
             {
                 error.WriteLine("jarbreak: " + e.Message);
+                return ExitCodes.BadReplay;
+            }
+            if (MissingScene(folder, replay) is { } missing)
+            {
+                error.WriteLine($"jarbreak: replay {replayPath} is refused: {missing}");
                 return ExitCodes.BadReplay;
             }
         }
@@ -64,15 +74,32 @@ public sealed class Launcher
         try
         {
             dataDir = GamePaths.DataDir(o.DataDir);
-            Directory.CreateDirectory(dataDir);
             settingsFile = GamePaths.SettingsFile(o.Settings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return Fail($"cannot use the data folder: {e.Message}");
         }
+        if (PathCheck.WritableFolderProblem("--data-dir", dataDir) is { } dataProblem)
+            return o.DataDir is null ? Fail("the data folder cannot be used: " + dataProblem["--data-dir ".Length..]) : Usage(dataProblem);
+        if (replay is null && SettingsStore.Unusable(settingsFile) is { } unusable)
+            return Usage($"the settings file {unusable}; it is left alone. Choose another with --settings.");
 
         var session = new Session(o, replay, folder);
+        try
+        {
+            return Play(session, dataDir, settingsFile);
+        }
+        catch (Exception e)
+        {
+            // Before the host was made: there is no scene or frame to tell.
+            return CrashReport.Handle(e, new CrashReport.Context(null, null, session.Seed), dataDir, error);
+        }
+    }
+
+    private int Play(Session session, string dataDir, string settingsFile)
+    {
+        var o = session.Options;
         HostOptions options;
         try
         {
@@ -80,7 +107,7 @@ public sealed class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"cannot write the trace {o.Trace}: {e.Message}");
+            return Usage($"cannot write the trace {o.Trace}: {e.Message}");
         }
         GameHost host;
         try
@@ -90,25 +117,55 @@ public sealed class Launcher
         catch (AssetException e)
         {
             options.Trace?.Dispose();
+            options.Log?.Dispose();
             return Fail(e.Message);
         }
         using (host)
         {
-            using var tools = SessionTools.Attach(host, session, error);
             try
             {
-                host.LoadScene(session.FirstScene);
+                using var tools = SessionTools.Attach(host, session, error);
+                try
+                {
+                    host.LoadScene(session.FirstScene);
+                }
+                catch (SceneLoadException e)
+                {
+                    return Fail(e.Message);
+                }
+                Started?.Invoke(host);
+                int code = RunLoop(host, o, tools);
+                Finished?.Invoke(host);
+                int toolCode = tools.Finish();
+                return code != ExitCodes.Ok ? code : toolCode;
             }
-            catch (SceneLoadException e)
+            catch (Exception e)
             {
-                return Fail(e.Message);
+                // There will always be one more fault: leave something to send, and end with a code of its own.
+                host.Log.Write("CRASH: " + e);
+                host.Log.Flush();
+                var where = new CrashReport.Context(host.Scene.Name, host.Time.FrameCount, host.Random.Seed);
+                return CrashReport.Handle(e, where, dataDir, error);
             }
-            Started?.Invoke(host);
-            int code = RunLoop(host, o, tools);
-            Finished?.Invoke(host);
-            int toolCode = tools.Finish();
-            return code != ExitCodes.Ok ? code : toolCode;
         }
+    }
+
+    // The files the options name are checked before anything starts: a path that cannot work is a bad option.
+    private static string? OptionPathProblem(LaunchOptions o) =>
+        PathCheck.OutputProblem("--trace", o.Trace, replaced: false)
+        ?? PathCheck.OutputProblem("--record", o.Record, replaced: true)
+        ?? PathCheck.OutputProblem("--screenshot", o.Screenshot, replaced: true)
+        ?? (o.Settings is { } s ? PathCheck.OutputProblem("--settings", s, replaced: true) : null)
+        ?? (o.Replay is { } r && string.IsNullOrWhiteSpace(r) ? $"--replay \"{r}\": the path is empty." : null);
+
+    // A replay may only start in, and load, scenes this content has.
+    private static string? MissingScene(string contentFolder, Replay replay)
+    {
+        var scenes = new ContentLibrary(contentFolder, new ComponentTypes(Array.Empty<System.Reflection.Assembly>()), new AssetCatalog()).SceneNames();
+        if (!scenes.Contains(replay.Scene)) return $"it starts in scene '{replay.Scene}', which this game does not have ({string.Join(", ", scenes)}).";
+        foreach (var load in replay.Loads ?? new())
+            if (!scenes.Contains(load.Scene)) return $"it loads scene '{load.Scene}' at frame {load.Frame}, which this game does not have.";
+        return null;
     }
 
     private HostOptions HostOptionsFor(Session session, string dataDir, string settingsFile)
@@ -121,7 +178,7 @@ public sealed class Launcher
             ContentFolder = session.ContentFolder,
             Deterministic = session.Deterministic,
             Seed = session.Seed,
-            Log = DebugLog.Open(Path.Combine(dataDir, "debug.log")),
+            Log = OpenLog(Path.Combine(dataDir, "debug.log")),
             Audio = AudioBackends.Choose(o.NoAudio || o.Headless, m => error.WriteLine("jarbreak: " + m)),
             ScreenWidth = fit.Width,
             ScreenHeight = fit.Height,
@@ -131,8 +188,11 @@ public sealed class Launcher
         options.ComponentAssemblies.Add(typeof(Launcher).Assembly);
         var warnings = TextWriter.Synchronized(error); // the sender warns from its own thread
         void Warn(string m) => warnings.WriteLine("jarbreak: " + m);
+        options.Warn = Warn;
         if (session.Replay is { } replay) ReplayDriver.Configure(options, replay);
         else options.Settings = SettingsStore.Open(settingsFile, Warn);
+        // The language asked for on the command line is for this run; the options page stores the player's own choice.
+        options.Language = o.Language ?? options.Settings?.GetString(SettingKeys.Language);
         if (session.PlaysForReal)
         {
             // Our analytics client: events in the data folder, keys and collector from the environment or analytics.json
@@ -148,13 +208,29 @@ public sealed class Launcher
         return options;
     }
 
+    // Without its debug log the game still plays: a warning says why.
+    private DebugLog OpenLog(string path)
+    {
+        try
+        {
+            return DebugLog.Open(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"jarbreak: cannot write the debug log {path} ({e.Message}); the game plays without it.");
+            return DebugLog.Null();
+        }
+    }
+
     private int RunLoop(GameHost host, LaunchOptions o, SessionTools tools)
     {
         var replay = tools.Replay;
+        var window = replay is not null ? new WindowSize(replay.Screen.Width, replay.Screen.Height) : o.Window;
+        if (!o.Headless) window = FitToScreen(window);
         var run = new RunOptions
         {
-            WindowWidth = replay?.Screen.Width ?? o.Window.Width,
-            WindowHeight = replay?.Screen.Height ?? o.Window.Height,
+            WindowWidth = window.Width,
+            WindowHeight = window.Height,
             Fullscreen = o.Fullscreen,
             MaxFrames = replay is not null ? (int)Math.Min(int.MaxValue, replay.EndFrame) : o.Frames,
             ScreenshotPath = o.Screenshot,
@@ -175,6 +251,21 @@ public sealed class Launcher
             return Fail(e.Message);
         }
         return ExitCodes.Ok;
+    }
+
+    // A window larger than the screen it opens on is shrunk to fit, keeping its shape.
+    private WindowSize FitToScreen(WindowSize window)
+    {
+        if (ScreenSize() is not { Width: > 0, Height: > 0 } screen) return window;
+        var fitted = window.FitWithin(screen.Width, screen.Height);
+        if (fitted != window) error.WriteLine($"jarbreak: the window {window} does not fit the screen ({screen.Width}x{screen.Height}); it opens at {fitted}.");
+        return fitted;
+    }
+
+    private int Usage(string message)
+    {
+        error.WriteLine("jarbreak: " + message);
+        return ExitCodes.Usage;
     }
 
     private int Fail(string message)

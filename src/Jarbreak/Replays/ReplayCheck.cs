@@ -2,16 +2,19 @@ using Jarbreak.Engine;
 
 namespace Jarbreak;
 
-/// <summary>What makes a replay playable: a scene name, a screen with an area, and events in frame order from frame 1 to the end.</summary>
+/// <summary>What makes a replay playable: a scene name, a screen with an area, and events in frame order from frame 1 to the end, which is no later than <see cref="MaxFrames"/>.</summary>
 internal static class ReplayCheck
 {
+    /// <summary>The last frame a replay may play: ten hours at 60 frames a second.</summary>
+    public const long MaxFrames = 10L * 60 * 60 * 60;
+
     public static List<string> Problems(Replay r)
     {
         var problems = new List<string>();
         if (!ContentLibrary.IsValidSceneName(r.Scene)) problems.Add($"scene '{r.Scene}' is not a scene name");
         if (r.Screen is null || r.Screen.Width < 1 || r.Screen.Height < 1 || r.Screen.Width > 16384 || r.Screen.Height > 16384)
             problems.Add("screen must have a width and a height from 1 to 16384 pixels");
-        if (r.EndFrame < 0) problems.Add("endFrame must be 0 or more");
+        if (r.EndFrame < 0 || r.EndFrame > MaxFrames) problems.Add($"endFrame must be from 0 to {MaxFrames} (ten hours of play)");
         if (r.Settings is null) problems.Add("settings must be an object");
         else foreach (var (k, v) in r.Settings.Floats ?? new())
             if (!float.IsFinite(v)) problems.Add($"settings.floats.{k} must be a finite number");
@@ -45,6 +48,7 @@ internal static class ReplayCheck
             if (t.Frame < free)
                 problems.Add(i == 0 ? $"taps[0]: frame {t.Frame} is before frame 1" : $"taps[{i}]: frame {t.Frame} comes before the release of the tap before it (frame {free})");
             if (t.Release is { } release && release < t.Frame) problems.Add($"taps[{i}]: release {release} comes before its press at frame {t.Frame}");
+            if (t.Release > MaxFrames + 1) problems.Add($"taps[{i}]: release {t.Release} is past the last frame a replay may play ({MaxFrames})");
             if (t.Frame > r.EndFrame) problems.Add($"taps[{i}]: frame {t.Frame} is after endFrame {r.EndFrame}");
             long last = t.Frame;
             for (int m = 0; m < (t.Moves?.Count ?? 0); m++)

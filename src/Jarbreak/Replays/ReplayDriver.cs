@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 

@@ -17,12 +17,15 @@ public static class ReplayFile
         MaxDepth = 16,
     };
 
+    /// <summary>The largest replay file read, in bytes: an hour of play with the pointer held down is about 10 MB.</summary>
+    public const long MaxFileBytes = 64 * 1024 * 1024;
+
     public static Replay Load(string path)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFile.ReadAll(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -36,6 +39,8 @@ public static class ReplayFile
     {
         // The version is read first, so a file of another version is named as such whatever else differs.
         CheckVersion(bytes, name);
+        if (JsonTextCheck.Find(bytes, new System.Text.Json.JsonReaderOptions { MaxDepth = 16 }) is { } bad)
+            throw new ReplayException($"replay {name} is broken: {bad}.");
         Replay? replay;
         try
         {
@@ -51,14 +56,8 @@ public static class ReplayFile
         return replay;
     }
 
-    public static void Save(Replay replay, string path)
-    {
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string tmp = full + ".tmp";
-        File.WriteAllBytes(tmp, JsonSerializer.SerializeToUtf8Bytes(replay, Json));
-        File.Move(tmp, full, overwrite: true);
-    }
+    /// <summary>Writes the replay through a fresh temporary file renamed over <paramref name="path"/>; a path that is not a regular file is left alone.</summary>
+    public static void Save(Replay replay, string path) => SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(replay, Json));
 
     private static void CheckVersion(ReadOnlySpan<byte> bytes, string name)
     {

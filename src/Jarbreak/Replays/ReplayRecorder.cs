@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 

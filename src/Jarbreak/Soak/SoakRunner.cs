@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 
@@ -100,10 +101,10 @@ public sealed class SoakRunner
             tally.Frames++;
             var scene = host.Scene;
             if (ReferenceEquals(scene, counted)) continue;
-            string level = Jarbreak.Game.PlayingScene.LevelName(scene) ?? "(no level)";
-            if (Jarbreak.Game.PlayingScene.HasEnded(scene))
+            string level = Autoplay.PlayingScene.LevelName(scene) ?? "(no level)";
+            if (Autoplay.PlayingScene.HasEnded(scene))
             {
-                bool won = Jarbreak.Game.PlayingScene.Won(scene);
+                bool won = Autoplay.PlayingScene.Won(scene);
                 if (won) tally.Won++;
                 else tally.Lost++;
                 tally.Count(level, won ? 1 : 0, won ? 0 : 1, 0);

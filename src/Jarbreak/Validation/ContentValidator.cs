@@ -6,7 +6,8 @@ namespace Jarbreak;
 /// <summary>
 /// <c>jarbreak validate [FOLDER]</c>: loads every template and scene of a content folder as the game would (the
 /// loader's checks and every component's load-time rules, the levels' among them) and prints each problem with
-/// its file, object and field. Exit code 0 only when every file loads.
+/// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>). Exit code 0 only when every
+/// file loads.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -53,6 +54,9 @@ public sealed class ContentValidator
             Check(() => library.LoadScene(name), problems, seen);
         }
 
+        var (stringProblems, stringNotes) = StringsCheck.Run(library.StringsFolder);
+        foreach (var p in stringProblems) Add(problems, seen, p);
+        foreach (var note in stringNotes) output.WriteLine("note: " + note);
         foreach (var p in problems) output.WriteLine(p.ToString());
         if (files == 0)
         {

@@ -22,6 +22,19 @@ public class GlyphFontTests
     }
 
     [Fact]
+    public void A_cell_taller_than_the_line_advances_by_the_line_and_reaches_above_it()
+    {
+        var catalog = new AssetCatalog();
+        catalog.AddSprite(new Sprite("font/U0041", "game", new RectI(0, 0, 40, 80), Vector2.Zero, 80));
+        catalog.AddSprite(new Sprite("font/U00C5", "game", new RectI(0, 0, 40, 100), Vector2.Zero, 80));
+        var font = GlyphFont.From(catalog)!;
+
+        Assert.Equal(font.Advance('A'), font.Advance('Å'));
+        Assert.Equal(1f, GlyphFont.Height(font.Glyph('A')!));
+        Assert.Equal(1.25f, GlyphFont.Height(font.Glyph('Å')!));
+    }
+
+    [Fact]
     public void A_character_the_font_lacks_is_drawn_as_a_question_mark()
     {
         var font = GlyphFont.From(Catalog(("font/U0041", 40, 80), ("font/U003F", 30, 80)))!;

@@ -23,10 +23,23 @@ public class DisplayCheckTests
     public void A_wayland_session_without_xwayland_is_told_so() =>
         Assert.Contains("XWayland", DisplayCheck.Problem(Env(("WAYLAND_DISPLAY", "wayland-0")), isLinux: true));
 
+    [Fact]
+    public void Another_system_is_not_asked() =>
+        Assert.Null(DisplayCheck.Problem(Env(("DISPLAY", "garbage")), isLinux: false));
+
+    // Each of these made raylib's window call end the process with a segmentation fault.
     [Theory]
-    [InlineData(true, ":0")]
-    [InlineData(true, ":99")]
-    [InlineData(false, null)]
-    public void A_display_or_another_system_is_fine(bool linux, string? display) =>
-        Assert.Null(DisplayCheck.Problem(Env(("DISPLAY", display!)), isLinux: linux));
+    [InlineData("garbage")]
+    [InlineData(":4711")]
+    [InlineData("unix:4711.0")]
+    [InlineData("::::")]
+    public void A_display_with_no_server_or_a_malformed_name_is_refused_with_its_name(string display)
+    {
+        var status = DisplayCheck.Probe(Env(("DISPLAY", display)), isLinux: true);
+
+        Assert.NotNull(status.Problem);
+        Assert.Contains($"'{display}'", status.Problem);
+        Assert.Contains("--headless", status.Problem);
+        Assert.Null(status.Screen);
+    }
 }

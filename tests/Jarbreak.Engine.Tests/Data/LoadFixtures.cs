@@ -31,6 +31,8 @@ public sealed class LoadFixture : Component
     public List<SceneObject> Items = new();
     public LoadRecord? Record;
     public LoadRecord[] Records = Array.Empty<LoadRecord>();
+    [ValueRange(0.5, 4)] public float Reach = 1;
+    [ValueRange(1, 3)] public int Lives = 1;
 
     protected internal override void Validate(ValidationContext context)
     {

@@ -78,6 +78,18 @@ public sealed class SceneLoaderTests : IDisposable
         scene.Host.Dispose();
     }
 
+    [Theory]
+    [InlineData("\"Walk\"", LoadMode.Walk)]
+    [InlineData("\"Hop\"", LoadMode.Hop)]
+    [InlineData("0", LoadMode.Walk)]
+    [InlineData("1", LoadMode.Hop)]
+    public void An_enum_field_takes_a_value_by_its_name_or_by_its_number(string json, LoadMode expected)
+    {
+        var scene = Load($$"""{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": {{json}}} ]} ]}""");
+        Assert.Equal(expected, scene.Roots[0].GetComponent<LoadFixture>()!.Mode);
+        scene.Host.Dispose();
+    }
+
     public static TheoryData<string, string[]> BrokenScenes => new()
     {
         { """{"objects": [ {"name": "a",, } ]}""", new[] { "scenes/Test.json", "bad JSON" } },
@@ -96,7 +108,17 @@ public sealed class SceneLoaderTests : IDisposable
             new[] { "field 'LoadFixture.Speed'", "finite number" } },
         { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Place": [1, 1e999]} ]} ]}""",
             new[] { "field 'LoadFixture.Place'" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Reach": 4.01} ]} ]}""",
+            new[] { "field 'LoadFixture.Reach'", "from 0.5 to 4", "got 4.01" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Lives": 0} ]} ]}""",
+            new[] { "field 'LoadFixture.Lives'", "from 1 to 3", "got 0" } },
         { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": "Fly"} ]} ]}""",
+            new[] { "field 'LoadFixture.Mode'", "Walk, Hop" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": 2} ]} ]}""",
+            new[] { "field 'LoadFixture.Mode'", "Walk, Hop", "or its number" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": 0.5} ]} ]}""",
+            new[] { "field 'LoadFixture.Mode'", "Walk, Hop" } },
+        { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Mode": "hop"} ]} ]}""",
             new[] { "field 'LoadFixture.Mode'", "Walk, Hop" } },
         { """{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Target": {"ref": "Nowhere/Thing"}} ]} ]}""",
             new[] { "object 'Root'", "field 'LoadFixture.Target'", "Nowhere/Thing" } },
@@ -124,6 +146,19 @@ public sealed class SceneLoaderTests : IDisposable
         { """{"objects": [ {"name": "Root", "set": {"LoadFixture": {"Count": 1}}} ]}""", new[] { "object 'Root'", "field 'set'" } },
         { """{"objects": [ {"instance": "creatures/Fly", "set": {"Probe": {}}} ]}""", new[] { "object 'Fly'", "field 'set'", "no component Probe" } },
     };
+
+    [Theory]
+    [InlineData(0.5, 1)]
+    [InlineData(4, 3)]
+    [InlineData(2.25, 2)]
+    public void A_number_within_its_field_range_ends_included_is_set(double reach, int lives)
+    {
+        FormattableString json = $$"""{"objects": [ {"name": "Root", "components": [ {"type": "LoadFixture", "Reach": {{reach}}, "Lives": {{lives}}} ]} ]}""";
+        var scene = Load(json.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var fixture = scene.Find("Root")!.GetComponent<LoadFixture>()!;
+        Assert.Equal((float)reach, fixture.Reach);
+        Assert.Equal(lives, fixture.Lives);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenScenes))]

@@ -20,12 +20,12 @@ public sealed class GameTraceTests
         {
             trace.SceneLoaded("Game");
             trace.StateChanged("flytrap", 0, 1);
-            trace.ContactRule("Platform", "Grab");
+            trace.Line("contact").Text("tag", "Platform").Text("rule", "Grab").End();
             trace.BeginSound("Glass");
             source.PlayOneShot(source.Clip, 2);
             trace.EndSound();
             trace.SettingWritten("highScore", 3);
-            trace.GameEnded(true, 1, 2, 3, 4);
+            trace.Line("gameEnd").Flag("won", true).Number("score", 1).Number("ratio", 0.5).End();
         }
         Calls();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -81,6 +81,25 @@ public sealed class GameTraceTests
     }
 
     [Fact]
+    public void A_line_in_the_callers_own_words_keeps_its_kind_and_its_fields_in_order_after_the_stamps()
+    {
+        var stream = new MemoryStream();
+        using var test = new TestHost(configure: o => o.Trace = GameTrace.To(stream));
+        test.RunFrames(2);
+        long before = test.Host.Trace.LineCount;
+        test.Host.Trace.Line("gameEnd").Flag("won", false).Number("score", 92).Number("share", 0.25).Text("cause", null).Text("level", "Lab").End();
+        test.Host.Trace.Flush();
+
+        Assert.Equal(before + 1, test.Host.Trace.LineCount);
+        var line = Lines(stream).Last();
+        Assert.Equal(new[] { "frame", "step", "time", "kind", "won", "score", "share", "cause", "level" },
+            line.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(("gameEnd", false, 92, 0.25, JsonValueKind.Null, "Lab"), (line.GetProperty("kind").GetString(), line.GetProperty("won").GetBoolean(),
+            line.GetProperty("score").GetInt32(), line.GetProperty("share").GetDouble(), line.GetProperty("cause").ValueKind, line.GetProperty("level").GetString()));
+        Assert.Equal(2, line.GetProperty("frame").GetInt64());
+    }
+
+    [Fact]
     public void Redacted_strings_never_reach_the_file_wherever_they_turn_up()
     {
         var stream = new MemoryStream();
@@ -89,12 +108,12 @@ public sealed class GameTraceTests
             trace.Redact("hush-hush", null, "");
             trace.Note("note", "the key is hush-hush, really");
             trace.Analytics("custom", "hush-hush", [new("hush-hush", 1)]);
-            trace.ContactRule("Fly", "EatBug");
+            trace.Line("contact").Text("tag", "Fly").Text("rule", "EatBug").Text("by", "hush-hush").End();
             trace.Flush();
             string text = Encoding.UTF8.GetString(stream.ToArray());
 
             Assert.DoesNotContain("hush-hush", text);
-            Assert.Equal(3, text.Split("[redacted]").Length - 1);
+            Assert.Equal(4, text.Split("[redacted]").Length - 1);
             Assert.Contains("EatBug", text);
         }
     }

@@ -5,7 +5,7 @@ namespace Jarbreak.Engine.Tests.Hosting;
 /// <summary>Fixed steps from an accumulator of scaled time, the cap after a stall, the clocks and the time scale.</summary>
 public class GameTimeTests
 {
-    private sealed class FixedCounter : Component
+    internal sealed class FixedCounter : Component
     {
         public int Steps;
         protected internal override void FixedUpdate() => Steps++;

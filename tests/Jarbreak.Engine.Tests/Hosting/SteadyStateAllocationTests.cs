@@ -10,7 +10,7 @@ namespace Jarbreak.Engine.Tests.Hosting;
 /// </summary>
 public sealed class SteadyStateAllocationTests
 {
-    private sealed class Wanderer : Component
+    internal sealed class Wanderer : Component
     {
         public float Phase;
         private float angle;
@@ -29,7 +29,7 @@ public sealed class SteadyStateAllocationTests
         }
     }
 
-    private sealed class Eater : Component
+    internal sealed class Eater : Component
     {
         public int Eaten;
 
@@ -43,7 +43,7 @@ public sealed class SteadyStateAllocationTests
         }
     }
 
-    private sealed class Respawner : Component
+    internal sealed class Respawner : Component
     {
         public SceneObject[] Flies = Array.Empty<SceneObject>();
         private int steps;
@@ -55,7 +55,7 @@ public sealed class SteadyStateAllocationTests
         }
     }
 
-    private sealed class Bouncer : Component
+    internal sealed class Bouncer : Component
     {
         public int Completions, Blinks;
         private Action? bounceUp, bounceDown, started;
@@ -89,7 +89,7 @@ public sealed class SteadyStateAllocationTests
         }
     }
 
-    private sealed class Crawler : Component
+    internal sealed class Crawler : Component
     {
         protected internal override void FixedUpdate() => Host.Log.Write($"crawler {Owner.Position} step {Time.FixedStepCount}");
     }

@@ -61,21 +61,28 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.IsDirty);
     }
 
-    [Theory]
-    [InlineData("{ \"ints\": { \"highScore\": 3 ")]
-    [InlineData("")]
-    [InlineData("[1, 2]")]
-    [InlineData("null")]
-    [InlineData("\u0000\u0001binary")]
-    public void A_broken_file_is_kept_aside_with_a_warning_and_the_store_starts_from_defaults(string content)
+    // Settings files of ours gone wrong: cut short, empty, or holding text that is not valid Unicode (which the
+    // JSON parser lets through until the text is read, and which once killed every start).
+    public static TheoryData<byte[]> BrokenFiles() => new()
     {
-        folder.Write("config/jarbreak/settings.json", content);
+        "{ \"ints\": { \"highScore\": 3 "u8.ToArray(),
+        Array.Empty<byte>(),
+        "{\"version\": 1, \"ints\": {\"high"u8.ToArray().Concat(new byte[] { 0xFF }).Concat("Score\": 3}}"u8.ToArray()).ToArray(),
+        "{\"ints\": {\"highScore\": 3, \"a\\ud800\": 1}}"u8.ToArray(),
+        "{\"floats\": {\"Volume\": \""u8.ToArray().Concat(new byte[] { 0xED, 0xA0, 0x80 }).Concat("\"}}"u8.ToArray()).ToArray(),
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_kept_aside_with_a_warning_and_the_store_starts_from_defaults(byte[] content)
+    {
+        folder.WriteBytes("config/jarbreak/settings.json", content);
         var store = Open();
 
         Assert.Equal(0, store.GetInt("highScore"));
         var warning = Assert.Single(warnings);
         var aside = Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.json.broken-*");
-        Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(aside)));
         Assert.Contains(aside[0], warning);
         Assert.False(File.Exists(FilePath));
 
@@ -141,13 +148,28 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_goes_through_a_temporary_file_so_a_failed_save_leaves_the_old_file_whole()
+    public void A_save_writes_a_new_file_and_renames_it_over_the_old_one_never_writing_into_it()
     {
         var store = Open();
         store.SetInt("highScore", 1);
         store.Save();
-        string before = File.ReadAllText(FilePath);
-        Directory.CreateDirectory(FilePath + ".tmp"); // the temporary file cannot be written
+        using var old = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        string before = new StreamReader(old, leaveOpen: true).ReadToEnd();
+
+        store.SetInt("highScore", 2);
+        store.Save();
+
+        old.Position = 0;
+        Assert.Equal(before, new StreamReader(old).ReadToEnd()); // the old file, still open, is whole
+        Assert.Equal(2, Open().GetInt("highScore"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_said_once_and_tried_again_until_it_works()
+    {
+        var store = Open();
+        Directory.CreateDirectory(FilePath); // nothing can be renamed over a folder
 
         store.SetInt("highScore", 2);
         store.Save();
@@ -156,15 +178,82 @@ public sealed class SettingsStoreTests : IDisposable
         clock.Advance(1);
         store.Tick();
 
-        Assert.Equal(before, File.ReadAllText(FilePath));
         Assert.Single(warnings); // said once, not at every retry
         Assert.True(store.IsDirty);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
 
-        Directory.Delete(FilePath + ".tmp");
+        Directory.Delete(FilePath);
         clock.Advance(1);
         store.Tick();
         Assert.Equal(2, Open().GetInt("highScore"));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    // Temporary files of the old fixed name: one left by a crash, or a link planted to have a save write through it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_temporary_file_or_link_already_there_is_never_written(bool link)
+    {
+        string victim = folder.Write("elsewhere/victim.txt", "precious");
+        var store = Open();
+        store.SetInt("highScore", 7);
+        store.Save();
+        if (link) folder.Link("config/jarbreak/settings.json.tmp", victim);
+        else File.WriteAllText(FilePath + ".tmp", "{ half written");
+
+        store.SetInt("highScore", 8);
+        store.Save();
+
+        Assert.Equal(8, Open().GetInt("highScore"));
+        Assert.Equal("precious", File.ReadAllText(victim));
+        if (!link) Assert.Equal("{ half written", File.ReadAllText(FilePath + ".tmp"));
+        Assert.Empty(warnings);
+    }
+
+    // Files of other programs a path may point at: they are neither moved aside nor replaced.
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("null")]
+    [InlineData("\u0000\u0001binary")]
+    [InlineData("#!/bin/sh\necho hello\n")]
+    [InlineData("{\"name\": \"another-program\", \"dependencies\": {}}")]
+    public void A_file_that_is_no_settings_file_is_left_alone_and_nothing_is_saved_over_it(string content)
+    {
+        folder.Write("config/jarbreak/settings.json", content);
+        Assert.NotNull(SettingsStore.Unusable(FilePath));
+        var store = Open();
+
+        store.SetInt("highScore", 9);
+        store.Save(force: true);
+
+        Assert.Equal(9, store.GetInt("highScore"));
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.Contains("left alone", Assert.Single(warnings));
+        Assert.Equal(new[] { FilePath }, Directory.GetFiles(Path.GetDirectoryName(FilePath)!));
+    }
+
+    // A pipe blocked the start for ever, and a link to /dev/zero read until memory ran out.
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("zero")]
+    [InlineData("huge")]
+    public async Task A_pipe_a_device_or_a_huge_file_is_refused_at_once_and_never_replaced(string kind)
+    {
+        string path = kind switch
+        {
+            "fifo" => folder.MakeFifo("config/jarbreak/settings.json"),
+            "zero" => folder.Link("config/jarbreak/settings.json", "/dev/zero"),
+            _ => folder.Write("config/jarbreak/settings.json", "{\"ints\": {}, \"pad\": \"" + new string('x', (int)SettingsStore.MaxFileBytes) + "\"}"),
+        };
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(10)); // a TimeoutException when it hangs
+
+        store.SetInt("highScore", 3);
+        store.Save(force: true);
+
+        Assert.Contains("left alone", Assert.Single(warnings));
+        Assert.Equal(3, store.GetInt("highScore"));
+        if (kind == "zero") Assert.Equal("/dev/zero", new FileInfo(path).LinkTarget);
+        else Assert.Equal(kind == "fifo" ? FileKind.Other : FileKind.Regular, FileKinds.Of(path));
     }
 
     [Fact]
@@ -173,7 +262,7 @@ public sealed class SettingsStoreTests : IDisposable
         var store = Open();
         store.SetInt("highScore", 7);
         store.Save();
-        File.WriteAllText(FilePath + ".tmp", "{ half written");
+        File.WriteAllText(FilePath + ".4f2a9c01d3e5.tmp", "{ half written");
         Assert.Equal(7, Open().GetInt("highScore"));
         Assert.Empty(warnings);
     }

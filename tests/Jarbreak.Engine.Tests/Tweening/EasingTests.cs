@@ -26,6 +26,10 @@ public class EasingTests
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InOutStrong)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InQuad)]
+    [InlineData(Ease.OutCubic)]
+    [InlineData(Ease.InOutSine)]
     public void Rising_curves_never_go_back(Ease ease)
     {
         float previous = 0;
@@ -53,16 +57,66 @@ public class EasingTests
         Assert.True(Easing.Evaluate(Ease.InBack, 0.9f) > 0.8f);
     }
 
+    public static TheoryData<Ease> EveryCurve() => new(Enum.GetValues<Ease>());
+
     [Theory]
-    [InlineData(Ease.Linear)]
-    [InlineData(Ease.InOutStrong)]
-    [InlineData(Ease.InBack)]
+    [MemberData(nameof(EveryCurve))]
     public void Every_curve_runs_from_zero_to_one_and_holds_outside(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0));
         Assert.Equal(1f, Easing.Evaluate(ease, 1));
         Assert.Equal(0f, Easing.Evaluate(ease, -0.5f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1.5f));
+        // No jump at either end: the curve arrives where the clamped ends say.
+        Assert.Equal(0f, Easing.Evaluate(ease, 1e-4f), 2);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1 - 1e-4f), 2);
+    }
+
+    [Theory]
+    [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
+    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    [InlineData(Ease.InOutSine, 0.25f, 0.1464f)]
+    [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
+    public void The_plain_curves_pass_through_their_sample_values(Ease ease, float t, float expected) =>
+        Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+
+    [Fact]
+    public void Ease_out_back_overshoots_by_about_a_tenth_and_settles_on_one()
+    {
+        var (highest, at) = Peak(Ease.OutBack);
+        Assert.InRange(highest, 1.09f, 1.11f);
+        Assert.InRange(at, 0.55f, 0.65f);
+        Assert.True(Easing.Evaluate(Ease.OutBack, 0.3f) > 0.6f, "a pop rises fast");
+    }
+
+    [Fact]
+    public void Ease_out_elastic_swings_past_one_and_back_in_shrinking_swings()
+    {
+        // The swings' distances from 1, in the order they happen, each smaller than the one before.
+        var swings = new List<float>();
+        float previous = Easing.Evaluate(Ease.OutElastic, 0), slope = 0;
+        for (int i = 1; i <= 2000; i++)
+        {
+            float v = Easing.Evaluate(Ease.OutElastic, i / 2000f), s = v - previous;
+            if (slope != 0 && s != 0 && MathF.Sign(s) != MathF.Sign(slope) && MathF.Abs(previous - 1) > 5e-3f) swings.Add(MathF.Abs(previous - 1));
+            if (s != 0) slope = s;
+            previous = v;
+        }
+        Assert.True(swings.Count >= 3, $"{swings.Count} swings");
+        Assert.InRange(swings[0], 0.2f, 0.5f);
+        for (int i = 1; i < swings.Count; i++) Assert.True(swings[i] < swings[i - 1], $"swing {i} is not smaller");
+    }
+
+    private static (float Value, float At) Peak(Ease ease)
+    {
+        float highest = float.MinValue, at = -1;
+        for (int i = 0; i <= 1000; i++)
+        {
+            float v = Easing.Evaluate(ease, i / 1000f);
+            if (v > highest) { highest = v; at = i / 1000f; }
+        }
+        return (highest, at);
     }
 
     [Fact]

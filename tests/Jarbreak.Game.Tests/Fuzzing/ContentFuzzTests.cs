@@ -34,6 +34,7 @@ public sealed class ContentFuzzTests : IDisposable
     public void Every_broken_data_file_gives_a_loaded_scene_or_the_loaders_error()
     {
         CopyTree(PlayingContent.Root, work);
+        ContentMutation.Templates = Files.Where(f => f.StartsWith("templates/", StringComparison.Ordinal)).Select(f => f["templates/".Length..^".json".Length]).ToArray();
         var assets = AssetCatalog.Load(work);
         var types = new ComponentTypes([typeof(FlytrapController).Assembly]);
         var pcg = new PCG(7, 20261223);
@@ -47,7 +48,7 @@ public sealed class ContentFuzzTests : IDisposable
             string original = File.ReadAllText(path);
             try
             {
-                File.WriteAllText(path, ContentMutation.Apply(original, mutation));
+                File.WriteAllBytes(path, ContentMutation.ApplyBytes(original, mutation));
                 var outcome = RunWithin(() => LoadAndPlay(file, types, assets), $"{file}, {ContentMutation.Describe(mutation)}");
                 if (outcome) loaded++;
                 else refused++;
@@ -108,7 +109,9 @@ public sealed class ContentFuzzTests : IDisposable
         for (int i = 0; i < Iterations; i++)
         {
             var mutation = ContentMutation.Gen.Generate(pcg, null!, out _);
-            File.WriteAllText(path, ContentMutation.Apply(good, mutation));
+            File.WriteAllBytes(path, ContentMutation.ApplyBytes(good, mutation));
+            byte[] written = File.ReadAllBytes(path);
+            bool foreign = SettingsStore.Unusable(path) is not null;
             var warnings = new List<string>();
             var store = RunWithin(() => SettingsStore.Open(path, warnings.Add), ContentMutation.Describe(mutation));
 
@@ -118,7 +121,9 @@ public sealed class ContentFuzzTests : IDisposable
             Assert.True(score is 0 or 120 || warnings.Count == 0, ContentMutation.Describe(mutation));
             store.SetInt("highScore", 7);
             store.Save();
-            Assert.Equal(7, SettingsStore.Open(path).GetInt("highScore"));
+            // A file that is not a settings file at all is left as it was; anything else is saved over.
+            if (foreign) Assert.Equal(written, File.ReadAllBytes(path));
+            else Assert.Equal(7, SettingsStore.Open(path).GetInt("highScore"));
             foreach (var aside in Directory.GetFiles(work, "settings.json.broken-*")) File.Delete(aside);
         }
     }

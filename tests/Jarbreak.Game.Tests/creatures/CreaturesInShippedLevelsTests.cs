@@ -56,13 +56,7 @@ public sealed class CreaturesInShippedLevelsTests
         AssertCreaturesRun(f);
     }
 
-    public static TheoryData<string> Levels()
-    {
-        using var content = new GameTestHost(withContent: true);
-        var data = new TheoryData<string>();
-        foreach (var name in content.Host.Content.TemplateNames("levels")) data.Add(name["levels/".Length..]);
-        return data;
-    }
+    public static TheoryData<string> Levels() => GameTestHost.ShippedLevels();
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -18,9 +18,9 @@ internal sealed class ShippedPieceStage : IDisposable
         settings.SetInt(SettingKeys.PlayedBefore, 1); // no countdown
         T = new GameTestHost(GreenhouseSeed, withContent: true, settings: settings);
         T.Host.LoadScene("Game");
-        T.RunUntil(() => Controller.CurrentState == -1, 60);
+        T.RunUntil(() => Controller.CurrentState == FlytrapState.InJar, 60);
         T.TapWorld(Head.Position + new Vector3(0, 2, 0));
-        T.RunUntil(() => Controller.CurrentState == 0, 5);
+        T.RunUntil(() => Controller.CurrentState == FlytrapState.Resting, 5);
         Piece = T.Scene.Instantiate(T.Host.Content.GetTemplate(piece), new Vector3(0, Height, 0));
     }
 

@@ -52,7 +52,7 @@ public sealed class WalkersMeetThePlantTests
         if (shielded)
         {
             Assert.False(stage.Powerups.isShieldActive);
-            Assert.Equal(0, stage.Controller.CurrentState);
+            Assert.Equal(FlytrapState.Resting, stage.Controller.CurrentState);
             Assert.True(stage.Flytrap.ActiveSelf);
             Assert.Equal(0, stage.Plays("PatrolKill"));
             stage.T.RunFrames(60);
@@ -118,7 +118,7 @@ public sealed class WalkersMeetThePlantTests
             {
                 stage.T.RunFrames(1);
                 if (!group.ActiveSelf) eaten = frame;
-                else if (stage.Controller.CurrentState == 3) grabbed ??= frame;
+                else if (stage.Controller.CurrentState == FlytrapState.Pulled) grabbed ??= frame;
             }
             string where = $"{piece} from {approach}, the enemy at ({aim.X:0.00}, {aim.Y:0.00})";
             Assert.True(eaten is not null, $"{where}: not eaten (grabbed at frame {grabbed})");

@@ -22,7 +22,7 @@ public class FlytrapContentTests
             Assert.Equal(path.EndsWith("IdleBody", StringComparison.Ordinal), renderer.Enabled);
         }
         Assert.False(flytrap.FindPath("[Scripts]/Stalk")!.GetComponent<LineRenderer>()!.Enabled);
-        Assert.Equal(-1, flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState);
+        Assert.Equal(FlytrapState.InJar, flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState);
 
         // The head rests on its rest point, and the foot of the body is the root's own height.
         var body = flytrap.FindPath("[Limbs]/Body")!;
@@ -51,6 +51,34 @@ public class FlytrapContentTests
         Assert.Contains($"'{path}'", e.Message);
     }
 
+    [Theory]
+    [InlineData("-2", FlytrapState.Placed)]
+    [InlineData("0", FlytrapState.Resting)]
+    [InlineData("3", FlytrapState.Pulled)]
+    [InlineData("5", FlytrapState.Done)]
+    [InlineData("\"HeadOut\"", FlytrapState.HeadOut)]
+    [InlineData("4", null)]   // 4 is no state
+    [InlineData("\"4\"", null)]
+    [InlineData("0.5", null)]
+    public void Scene_data_gives_the_flytrap_its_state_by_number_or_by_name(string value, FlytrapState? expected)
+    {
+        using var content = new ScratchContent();
+        content.CopyFrom(GameTestHost.ContentFolder, "atlas");
+        content.CopyFrom(GameTestHost.ContentFolder, "templates/flytrap/FakeFlytrap.json");
+        var json = JsonNode.Parse(File.ReadAllText(Path.Combine(GameTestHost.ContentFolder, "templates/flytrap/Flytrap.json")),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var scripts = json["children"]!.AsArray().First(c => (string?)c!["name"] == Names.Scripts)!;
+        var controller = scripts["components"]!.AsArray().First(c => (string?)c!["type"] == nameof(FlytrapController))!;
+        controller["CurrentState"] = JsonNode.Parse(value);
+        content.Write("templates/flytrap/Flytrap.json", json.ToJsonString());
+        using var host = content.Host();
+
+        if (expected is { } state)
+            Assert.Equal(state, host.Content.GetTemplate("flytrap/Flytrap").FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState);
+        else
+            Assert.Contains("CurrentState", Assert.Throws<SceneLoadException>(() => host.Content.GetTemplate("flytrap/Flytrap")).Message);
+    }
+
     private static void RemovePart(JsonNode root, string path)
     {
         var node = root;
@@ -72,15 +100,15 @@ public class FlytrapContentTests
         t.RunFrames(2);
         var flytrap = t.Scene.Find(Names.Flytrap)!.FindChild("Flytrap")!;
         var controller = flytrap.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!;
-        Assert.Equal(0, controller.CurrentState);
+        Assert.Equal(FlytrapState.Resting, controller.CurrentState);
         Assert.Same(flytrap, t.Scene.Find(Names.AdjustableVariables)!.GetComponent<References>()!.Flytrap);
         Assert.Single(t.Audio.Events, e => e.Action == AudioAction.Play && e.Clip == "music/Game");
         Assert.Equal(0.6f, t.Scene.Find(Names.BackgroundMusic)!.GetComponent<AudioSource>()!.Volume, 4); // stored volume 1 × the music's factor
 
         var ledge = t.Scene.Find("StoneLedge")!;
         t.TapWorld(ledge.Position + new Vector3(0.5f, 0.6f, 0));
-        t.RunUntil(() => controller.CurrentState == 3, 120);
-        t.RunUntil(() => controller.CurrentState == 0, 300);
+        t.RunUntil(() => controller.CurrentState == FlytrapState.Pulled, 120);
+        t.RunUntil(() => controller.CurrentState == FlytrapState.Resting, 300);
         var foot = flytrap.FindPath("[Limbs]/Body/Bottom")!.Position;
         Assert.Equal(ledge.FindChild(Names.PlatformTop)!.Position.Y, foot.Y, 3);
         // Bitten on its way in: at the ledge's edge at most a head's reach beyond it.
@@ -96,7 +124,7 @@ public class FlytrapContentTests
         var controller = t.Scene.Find(Names.Scripts)!.GetComponent<FlytrapController>()!;
         var pit = t.Scene.Find("SlimePit")!;
         t.TapWorld(pit.Position + new Vector3(0.8f, -0.2f, 0));
-        t.RunUntil(() => controller.CurrentState == 5, 120);
+        t.RunUntil(() => controller.CurrentState == FlytrapState.Done, 120);
         Assert.Contains(t.Audio.Events, e => e.Clip == "sfx/MeltFlytrap");
         // The slime lunges, ends the game, and the veil's fade brings the end screen.
         t.RunUntil(() => t.Scene.Find(Names.GameOverMiddle) is not null, 600);

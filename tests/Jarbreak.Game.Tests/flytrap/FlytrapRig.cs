@@ -90,10 +90,11 @@ public sealed class FlytrapRig : IDisposable
     public SpriteRenderer MagnetAura { get; private set; } = null!;
     public SpriteRenderer ShieldAura { get; private set; } = null!;
 
+    /// <summary>The flytrap's state as its number (the tables of cases speak in numbers); set only to start a test from it.</summary>
     public int State
     {
-        get => Controller.CurrentState;
-        set => Controller.CurrentState = value;
+        get => (int)Controller.CurrentState;
+        set => Controller.SetUpForTest((FlytrapState)value);
     }
 
     /// <summary>The five sprites of the plant, in the order the effects treat them.</summary>
@@ -110,7 +111,8 @@ public sealed class FlytrapRig : IDisposable
     private SceneObject BuildFlytrap(int state, int pointCount)
     {
         var root = new SceneObject("Flytrap");
-        Controller = new FlytrapController { CurrentState = state };
+        Controller = new FlytrapController();
+        Controller.SetUpForTest((FlytrapState)state);
         Input = new InputHandler { TapToMove = true };
         FakeFlytrapTemplate = new SceneObject("FakeFlytrap");
         FakeFlytrapTemplate.AddComponent(new SpriteRenderer());

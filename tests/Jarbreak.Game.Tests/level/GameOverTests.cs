@@ -14,7 +14,7 @@ public sealed class GameOverTests
         var f = new PlayingSceneFixture(settings: settings);
         f.Build(Level("L", StartArea(1)));
         f.Test.RunFrames(15);
-        f.Controller.CurrentState = 0;
+        f.Controller.Free();
         f.TapToFreedom.Text = "Tap to freedom!";
         f.TapToFreedomBack.Text = "Tap to freedom!";
         return f;
@@ -33,7 +33,7 @@ public sealed class GameOverTests
         f.GameOver.FinishGame();
         Assert.True(f.GameOver.HasEnded);
         Assert.False(f.GameOver.Won);
-        Assert.Equal(5, f.Controller.CurrentState);
+        Assert.Equal(FlytrapState.Done, f.Controller.CurrentState);
         Assert.Equal(22, f.Host.Settings.GetInt(SettingKeys.LastHeight));
         Assert.Equal(("", ""), (f.TapToFreedom.Text, f.TapToFreedomBack.Text));
         Assert.False(Shown(f, Names.PauseButton) || Shown(f, Names.ScoreText) || Shown(f, Names.PauseMenu));
@@ -58,7 +58,7 @@ public sealed class GameOverTests
         f.GameOver.FinishGameWin();
         Assert.True(f.FinalScreen.ActiveSelf);
         Assert.True(f.GameOver.Won);
-        Assert.Equal(5, f.Controller.CurrentState);
+        Assert.Equal(FlytrapState.Done, f.Controller.CurrentState);
         Assert.Equal("Tap to freedom!", f.TapToFreedom.Text); // a won game leaves the message alone
         Assert.False(Shown(f, Names.PauseButton) || Shown(f, Names.ScoreText) || Shown(f, Names.PauseMenu));
 
@@ -111,7 +111,7 @@ public sealed class GameOverTests
         f.Build(Level("L", StartArea(1)));
         f.Refs.Flytrap = null;
         f.GameOver.FinishGame();
-        Assert.Equal(-2, f.Controller.CurrentState);
+        Assert.Equal(FlytrapState.Placed, f.Controller.CurrentState);
         Assert.True(f.GameOver.HasEnded);
     }
 

@@ -9,11 +9,11 @@ public sealed class GameStartTests
     /// <summary>What the opening shows at each frame after the builder started: the text, its size and the flytrap's state.</summary>
     private static List<(int Frame, string Text, int State)> RecordOpening(PlayingSceneFixture f, double seconds)
     {
-        var changes = new List<(int, string, int)> { (0, f.TapToFreedom.Text, f.Controller.CurrentState) };
+        var changes = new List<(int, string, int)> { (0, f.TapToFreedom.Text, (int)f.Controller.CurrentState) };
         for (int frame = 1; frame <= seconds * 60; frame++)
         {
             f.Test.RunFrames(1);
-            var (text, state) = (f.TapToFreedom.Text, f.Controller.CurrentState);
+            var (text, state) = (f.TapToFreedom.Text, (int)f.Controller.CurrentState);
             if (changes[^1].Item2 != text || changes[^1].Item3 != state) changes.Add((frame, text, state));
             Assert.Equal(text, f.TapToFreedomBack.Text);
         }

@@ -13,7 +13,7 @@ public sealed class LevelAllocationTests
         f.Build(Level("L", StartArea(1), l => { l.isSlimeEnabled = true; l.PlatformGroups = new[] { Group(30, true, Piece("P", 3)) }; }));
         var layer = new ParallaxBackground { ParallaxPercentage = 0.5f };
         f.Test.Add("Layer", default, f.Background, layer).LocalScale = new Vector3(10, 40, 1);
-        f.Controller.CurrentState = 0;
+        f.Controller.Free();
         var (head, body) = (f.Head, f.Body);
         f.Test.RunFrames(240); // past the opening, the slime started
 

@@ -140,7 +140,7 @@ public sealed class LevelBuilderTests
         Assert.Same(f.Scene.Find(Names.Flytrap), f.Flytrap.Parent);
         Assert.Same(f.Flytrap, f.Refs.Flytrap);
         Assert.Equal(new Vector3(0.5f, 2, 0), f.Flytrap.Position);
-        Assert.Equal(-2, f.Controller.CurrentState);
+        Assert.Equal(FlytrapState.Placed, f.Controller.CurrentState);
         Assert.Same(f.Platforms.FindChild("StartArea")!.FindChild(Names.Jar), f.Refs.GlassJar);
         Assert.Equal(4f, f.Builder.RunningHeight, 4);
     }

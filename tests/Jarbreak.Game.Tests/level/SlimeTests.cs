@@ -11,7 +11,7 @@ public sealed class SlimeTests
     {
         var f = new PlayingSceneFixture();
         f.Build(Level("L", StartArea(1), l => l.isSlimeEnabled = true));
-        f.Controller.CurrentState = state;
+        f.Controller.SetUpForTest((FlytrapState)state);
         return (f, f.Scene.Find(Names.Slime)!.FindChild("Slime")!); // under its parent: "[Sound]" has a source named "Slime" too
     }
 
@@ -81,7 +81,7 @@ public sealed class SlimeTests
         f.Head.Position = new Vector3(0, 20, 0);
         f.Test.RunFrames(5);
         float before = slime.Position.Y;
-        f.Controller.CurrentState = 5;
+        f.Controller.EndGame();
         f.Test.RunFrames(1);
         float after = slime.Position.Y;
         Assert.True(after > before);
@@ -100,7 +100,7 @@ public sealed class SlimeTests
         float caughtAt = slime.Position.Y;
 
         handler.HitFlytrap();
-        f.Controller.CurrentState = 5;
+        f.Controller.EndGame();
         f.Test.RunFrames(29);
         Assert.Equal(caughtAt, slime.Position.Y); // the rise has ended and the lunge waits half a second
         f.Test.RunFrames(61);

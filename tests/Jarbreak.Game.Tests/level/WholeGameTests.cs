@@ -33,9 +33,9 @@ public sealed class WholeGameTests
 
         public void FreeFromJar()
         {
-            t.RunUntil(() => Controller.CurrentState == -1, 600);
+            t.RunUntil(() => Controller.CurrentState == FlytrapState.InJar, 600);
             t.TapWorld(Head.Position + new Vector3(0, 2, 0));
-            t.RunUntil(() => Controller.CurrentState == 0, 10);
+            t.RunUntil(() => Controller.CurrentState == FlytrapState.Resting, 10);
         }
 
         /// <summary>Taps the best target above; false when there is none.</summary>
@@ -45,7 +45,7 @@ public sealed class WholeGameTests
             // Wait (a few seconds at most) for a walking enemy or a travelling hazard to move off, unless a walker
             // shares the plant's own ledge: it would reach the plant first.
             bool hunted = WalkerBesideBody();
-            for (int wait = 0; risky && !hunted && wait < 300 && Controller.CurrentState == 0; wait++)
+            for (int wait = 0; risky && !hunted && wait < 300 && Controller.CurrentState == FlytrapState.Resting; wait++)
             {
                 t.RunFrames(1);
                 (target, risky) = BestTarget();
@@ -54,8 +54,8 @@ public sealed class WholeGameTests
             LastAim = target.Value;
             t.TapWorld(target.Value);
             // A launch that eats a fly at once can be over before it is seen; the next hop plans afresh.
-            for (int i = 0; i < 5 && Controller.CurrentState == 0 && !GameOver.HasEnded; i++) t.RunFrames(1);
-            t.RunUntil(() => Controller.CurrentState is 0 or 5 || GameOver.HasEnded, 600);
+            for (int i = 0; i < 5 && Controller.CurrentState == FlytrapState.Resting && !GameOver.HasEnded; i++) t.RunFrames(1);
+            t.RunUntil(() => Controller.CurrentState is FlytrapState.Resting or FlytrapState.Done || GameOver.HasEnded, 600);
             return true;
         }
 
@@ -183,10 +183,10 @@ public sealed class WholeGameTests
 
         climber.FreeFromJar();
         var trail = new List<string>();
-        for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != 5; hops++)
+        for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != FlytrapState.Done; hops++)
         {
             Assert.True(climber.Hop(), $"no surface in reach above the flytrap at {climber.Body.Position}: {climber.Describe()}");
-            trail.Add($"{climber.Body.Position.X:0.0},{climber.Body.Position.Y:0.0}/{climber.Controller.CurrentState} aim {climber.LastAim.X:0.0},{climber.LastAim.Y:0.0}");
+            trail.Add($"{climber.Body.Position.X:0.0},{climber.Body.Position.Y:0.0}/{(int)climber.Controller.CurrentState} aim {climber.LastAim.X:0.0},{climber.LastAim.Y:0.0}");
         }
 
         t.RunUntil(() => climber.GameOver.HasEnded, 600);
@@ -216,7 +216,7 @@ public sealed class WholeGameTests
         t.RunUntil(() => climber.GameOver.HasEnded, 60 * 120);
 
         Assert.False(climber.GameOver.Won);
-        Assert.Equal(5, climber.Controller.CurrentState);
+        Assert.Equal(FlytrapState.Done, climber.Controller.CurrentState);
         t.RunSeconds(3);
         Assert.True(t.Scene.Find(Names.Canvas)!.FindChild(Names.GameOverMiddle)!.ActiveSelf);
     }
@@ -266,7 +266,7 @@ public sealed class WholeGameTests
             t.Host.LoadScene("Game");
             var climber = new Climber(t);
             climber.FreeFromJar();
-            for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != 5; hops++)
+            for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != FlytrapState.Done; hops++)
                 Assert.True(climber.Hop(), $"seed {seed}: no surface in reach above the flytrap at {climber.Body.Position}: {climber.Describe()}");
             t.RunUntil(() => climber.GameOver.HasEnded, 600);
             if (climber.GameOver.Won) wins++;

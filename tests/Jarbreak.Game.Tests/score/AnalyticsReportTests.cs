@@ -21,7 +21,7 @@ public sealed class AnalyticsReportTests
         var f = new PlayingSceneFixture(settings: settings);
         f.Build(Level("L", StartArea(1)));
         f.Test.RunFrames(15);
-        f.Controller.CurrentState = 0;
+        f.Controller.Free();
         f.Test.RunUntil(() => f.Scene.LevelTime >= seconds - 1e-6, maxFrames: 10000);
         f.Score.distanceTraveled = 57;
         f.Score.fliesEaten = 4;

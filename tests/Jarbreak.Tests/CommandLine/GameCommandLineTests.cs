@@ -14,7 +14,7 @@ public class GameCommandLineTests
     public void Every_option_reaches_the_launch_options()
     {
         var (o, code, _, err) = Parse("--scene", "Game", "--seed", "42", "--frames", "300", "--screenshot", "shot.png",
-            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen");
+            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
@@ -30,6 +30,7 @@ public class GameCommandLineTests
             DataDir = "data",
             Window = new WindowSize(720, 1280),
             Fullscreen = true,
+            Language = "pseudo",
         }, o);
     }
 
@@ -55,6 +56,8 @@ public class GameCommandLineTests
     [InlineData("--window", "540x960x2")]
     [InlineData("--scene", "../secrets")]
     [InlineData("--scene", "a/b")]
+    [InlineData("--language", "../en")]
+    [InlineData("--language", "")]
     [InlineData("--bogus")]
     [InlineData("stray")]
     [InlineData("--headless", "--screenshot", "x.png")]

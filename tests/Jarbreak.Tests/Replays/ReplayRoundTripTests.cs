@@ -1,6 +1,7 @@
+using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Replays;
 
@@ -79,7 +80,7 @@ public sealed class ReplayRoundTripTests : IDisposable
         var states = new List<int>();
         var launcher = new Launcher(error)
         {
-            Started = host => host.FrameEnded += () => states.Add(PlayingScene.Controller(host.Scene)?.CurrentState ?? -9),
+            Started = host => host.FrameEnded += () => states.Add(PlayingScene.Controller(host.Scene) is { } c ? (int)c.CurrentState : -9),
         };
 
         int code = launcher.Run(Headless() with { Replay = file });

@@ -1,5 +1,5 @@
 using Jarbreak.Engine;
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Soak;
 

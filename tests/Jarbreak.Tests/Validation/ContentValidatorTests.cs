@@ -1,4 +1,4 @@
-using Jarbreak.Game.Tests;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Validation;
 

@@ -7,7 +7,7 @@ namespace Jarbreak.Assets.Generation;
 /// <summary>
 /// Makes every asset of the game into a content folder: the sprites onto the atlas page <c>atlas/game.png</c>
 /// with its index <c>atlas/game.json</c>, and each sound as <c>sounds/NAME.wav</c>. Files are written only when
-/// their bytes change, and sounds no set defines any more are deleted, so the folder always matches the code.
+/// their bytes change (the test language of the strings files is made from English here too), and sounds no set defines any more are deleted, so the folder always matches the code.
 /// With <see cref="CheckOnly"/> nothing is written: the run reports what is out of date.
 /// </summary>
 internal sealed class AssetGenerator
@@ -49,6 +49,13 @@ internal sealed class AssetGenerator
         }
         log.WriteLine($"sounds: {sounds.Count} ({sounds.Count(s => s.IsMusic)} music)");
         RemoveStaleSounds(made);
+
+        string english = Path.Combine(content, "strings", "en.json");
+        if (File.Exists(english))
+        {
+            Put(Path.Combine("strings", Strings.PseudoLanguage.Name + ".json"), Strings.PseudoLanguage.From(File.ReadAllBytes(english)));
+            log.WriteLine($"strings: the test language {Strings.PseudoLanguage.Name} from en.json");
+        }
         log.WriteLine(Changed.Count == 0 ? "everything was up to date" : $"{Changed.Count} file(s) {(CheckOnly ? "out of date" : "written")}");
     }
 

@@ -6,8 +6,10 @@ namespace Jarbreak.Assets.Sprites;
 
 /// <summary>
 /// The game's own font: a rounded, bold stroke face in white (text is tinted when drawn), one sprite a character
-/// named "font/U0041" (the code point in hex). Every glyph is one cell of the same height, as wide as the glyph
-/// advances, with the baseline at the same place, so the backend lays text out from the rectangles alone.
+/// named "font/U0041" (the code point in hex): printable ASCII, Latin-1 and Latin Extended-A. Every glyph is a cell
+/// as wide as the glyph advances with the baseline at the same height; its pixels per unit are those of a line
+/// (<see cref="Bottom"/> to <see cref="Top"/>), so a glyph one line tall is drawn as tall as the line. A glyph whose
+/// marks rise above the line (the accents of the capitals) has a taller cell, drawn above the line's top.
 /// </summary>
 public sealed class FontSprites : ISpriteSet
 {
@@ -20,25 +22,44 @@ public sealed class FontSprites : ISpriteSet
     /// <summary>Room between neighbouring strokes, in grid units.</summary>
     public const float Gap = 1.5f;
 
-    /// <summary>The cell reaches from below the descenders to above the accents, in grid units.</summary>
+    /// <summary>The line reaches from below the descenders to above the small letters' accents, in grid units.</summary>
     public const float Bottom = -4.9f, Top = 11.9f;
+
+    /// <summary>Room kept between a stroke's edge and the top of a taller cell, in grid units.</summary>
+    public const float TopMargin = 0.3f;
+
+    /// <summary>Every glyph of the font by code point: the plain ones, then the Latin letters and signs.</summary>
+    internal static IEnumerable<(int CodePoint, StrokeGlyph Glyph)> Glyphs()
+    {
+        var plain = FontGlyphs.All.ToDictionary(g => g.Char, g => StrokeGlyph.Parse(g.Shape));
+        foreach (var (c, glyph) in plain) yield return (c, glyph);
+        foreach (var latin in LatinGlyphs.All(plain)) yield return latin;
+    }
+
+    /// <summary>The top of a glyph's cell in grid units: the line's top, or higher for marks that rise above it.</summary>
+    internal static float CellTop(StrokeGlyph glyph)
+    {
+        float reach = glyph.Bounds().MaxY + Weight + TopMargin;
+        return reach <= Top ? Top : MathF.Ceiling(reach * Scale) / Scale;
+    }
 
     public IEnumerable<SpriteDefinition> Sprites()
     {
-        int height = (int)MathF.Round((Top - Bottom) * Scale);
-        foreach (var (c, shape) in FontGlyphs.All)
+        float line = (Top - Bottom) * Scale;
+        foreach (var (cp, glyph) in Glyphs())
         {
-            var glyph = StrokeGlyph.Parse(shape);
+            float top = CellTop(glyph);
+            int height = (int)MathF.Round((top - Bottom) * Scale);
             int width = (int)MathF.Round((glyph.Width + 2 * Weight + Gap) * Scale);
-            yield return new SpriteDefinition($"font/U{(int)c:X4}", width, height, p => Paint(p, glyph))
+            yield return new SpriteDefinition($"font/U{cp:X4}", width, height, p => Paint(p, glyph, top))
             {
-                Pivot = new Vector2(0, -Bottom / (Top - Bottom)),
-                PixelsPerUnit = height,
+                Pivot = new Vector2(0, -Bottom / (top - Bottom)),
+                PixelsPerUnit = line,
             };
         }
     }
 
-    private static void Paint(Painter p, StrokeGlyph glyph)
+    private static void Paint(Painter p, StrokeGlyph glyph, float top)
     {
         if (glyph.Strokes.Count == 0) return;
         float left = (Weight + Gap / 2) * Scale;
@@ -46,7 +67,7 @@ public sealed class FontSprites : ISpriteSet
         var segments = new List<(Vector2 A, Vector2 B)>();
         foreach (var stroke in glyph.Strokes)
         {
-            var pts = Array.ConvertAll(stroke, q => new Vector2(left + q.X * Scale, (Top - q.Y) * Scale));
+            var pts = Array.ConvertAll(stroke, q => new Vector2(left + q.X * Scale, (top - q.Y) * Scale));
             if (pts.Length == 1) segments.Add((pts[0], pts[0]));
             for (int i = 1; i < pts.Length; i++) segments.Add((pts[i - 1], pts[i]));
         }

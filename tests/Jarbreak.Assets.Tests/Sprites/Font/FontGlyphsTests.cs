@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jarbreak.Assets.Sprites;
 using Jarbreak.Assets.Sprites.Font;
 
@@ -17,25 +18,90 @@ public class FontGlyphsTests
         for (char c = ' '; c <= '~'; c++) Assert.Contains(c, chars);
     }
 
-    public static TheoryData<char> Glyphs()
+    private static readonly Dictionary<int, StrokeGlyph> Font = FontSprites.Glyphs().ToDictionary(g => g.CodePoint, g => g.Glyph);
+
+    public static TheoryData<int> Glyphs()
     {
-        var data = new TheoryData<char>();
-        foreach (var (c, _) in FontGlyphs.All) data.Add(c);
+        var data = new TheoryData<int>();
+        foreach (var cp in Font.Keys) data.Add(cp);
         return data;
+    }
+
+    [Fact]
+    public void Latin_1_and_Latin_Extended_A_have_one_glyph_each_and_only_the_spaces_are_blank()
+    {
+        var all = FontSprites.Glyphs().Select(g => g.CodePoint).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+        for (int cp = 0xA0; cp <= 0x17F; cp++)
+        {
+            Assert.True(Font.ContainsKey(cp), $"U+{cp:X4} has no glyph");
+            Assert.Equal(cp is 0xA0 or 0x20, Font[cp].Strokes.Count == 0);
+        }
     }
 
     [Theory]
     [MemberData(nameof(Glyphs))]
-    public void No_stroke_reaches_past_its_cell(char c)
+    public void No_stroke_reaches_past_its_cell(int cp)
     {
-        var glyph = StrokeGlyph.Parse(FontGlyphs.All.Single(g => g.Char == c).Shape);
+        var glyph = Font[cp];
         float w = FontSprites.Weight;
         float left = -FontSprites.Gap / 2 + Margin, right = glyph.Width + FontSprites.Gap / 2 - Margin;
+        float top = FontSprites.CellTop(glyph);
 
         foreach (var p in glyph.Strokes.SelectMany(s => s))
         {
-            Assert.True(p.X - w >= left - w && p.X + w <= right + w, $"'{c}' reaches x = {p.X} outside its width {glyph.Width}");
-            Assert.True(p.Y - w >= FontSprites.Bottom + Margin && p.Y + w <= FontSprites.Top - Margin, $"'{c}' reaches y = {p.Y}");
+            Assert.True(p.X >= left && p.X <= right, $"U+{cp:X4} reaches x = {p.X} outside its width {glyph.Width}");
+            Assert.True(p.Y - w >= FontSprites.Bottom + Margin && p.Y + w <= top - Margin, $"U+{cp:X4} reaches y = {p.Y}");
+        }
+    }
+
+    // Marks above are drawn apart from their letter; a mark below hangs from it on purpose.
+    [Theory]
+    [InlineData('é', 'e')]
+    [InlineData('É', 'E')]
+    [InlineData('Å', 'A')]
+    [InlineData('ő', 'o')]
+    [InlineData('Ű', 'U')]
+    [InlineData('ĥ', 'h')]
+    [InlineData('ĺ', 'l')]
+    [InlineData('ď', 'd')]
+    [InlineData('ť', 't')]
+    [InlineData('ľ', 'l')]
+    [InlineData('Ľ', 'L')]
+    [InlineData('ï', 'i')]
+    [InlineData('ĵ', 'j')]
+    [InlineData('Ï', 'I')]
+    [InlineData('ŷ', 'y')]
+    [InlineData('ģ', 'g')]
+    [InlineData('Ĝ', 'G')]
+    public void A_mark_above_keeps_clear_of_its_letter(char accented, char plain)
+    {
+        var whole = Font[accented];
+        int letterStrokes = Font[plain].Strokes.Count - (plain is 'i' or 'j' ? 1 : 0); // the dot gives way to the mark
+        var letter = whole.Strokes.Take(letterStrokes).SelectMany(Densify).ToArray();
+        var marks = whole.Strokes.Skip(letterStrokes).SelectMany(Densify).ToArray();
+        Assert.NotEmpty(marks);
+        float nearest = letter.Min(a => marks.Min(b => Vector2.Distance(a, b)));
+        Assert.True(nearest >= 2 * FontSprites.Weight + 0.2f, $"'{accented}': mark {nearest:0.00} from its letter");
+    }
+
+    [Theory]
+    [InlineData('é', 'e')]
+    [InlineData('ń', 'n')]
+    [InlineData('Ł', 'L')]
+    [InlineData('ß', 's')]
+    [InlineData('Œ', 'O')]
+    public void A_Latin_letter_is_not_its_plain_letter(char latin, char plain) =>
+        Assert.NotEqual(Font[plain].Strokes.SelectMany(s => s), Font[latin].Strokes.SelectMany(s => s));
+
+    // Points every tenth of a unit along a stroke, so distances between strokes are measured along their length.
+    private static IEnumerable<Vector2> Densify(Vector2[] stroke)
+    {
+        yield return stroke[0];
+        for (int i = 1; i < stroke.Length; i++)
+        {
+            int n = Math.Max(1, (int)(Vector2.Distance(stroke[i - 1], stroke[i]) * 10));
+            for (int k = 1; k <= n; k++) yield return Vector2.Lerp(stroke[i - 1], stroke[i], k / (float)n);
         }
     }
 

@@ -22,6 +22,24 @@ internal sealed class StrokeGlyph
 
     public IReadOnlyList<Vector2[]> Strokes { get; }
 
+    /// <summary>A glyph of the given strokes.</summary>
+    public static StrokeGlyph Of(float width, IEnumerable<Vector2[]> strokes) => new(width, strokes.ToList());
+
+    /// <summary>The same strokes moved, scaled or turned by <paramref name="map"/>, at another width.</summary>
+    public StrokeGlyph Mapped(float width, Func<Vector2, Vector2> map) =>
+        new(width, Strokes.Select(s => Array.ConvertAll(s, q => map(q))).ToList());
+
+    /// <summary>This glyph with the strokes of <paramref name="other"/> added, at another width.</summary>
+    public StrokeGlyph With(StrokeGlyph other, float? width = null) => new(width ?? Width, Strokes.Concat(other.Strokes).ToList());
+
+    /// <summary>The lowest and highest x and y the stroke centres reach (all zero for a glyph without strokes).</summary>
+    public (float MinX, float MaxX, float MinY, float MaxY) Bounds()
+    {
+        if (Strokes.Count == 0) return (0, 0, 0, 0);
+        var all = Strokes.SelectMany(s => s).ToArray();
+        return (all.Min(q => q.X), all.Max(q => q.X), all.Min(q => q.Y), all.Max(q => q.Y));
+    }
+
     public static StrokeGlyph Parse(string source)
     {
         int colon = source.IndexOf(':');

@@ -1,0 +1,40 @@
+namespace Jarbreak.Analytics;
+
+/// <summary>How the game's own analytics client stores and sends events.</summary>
+public sealed class AnalyticsClientOptions
+{
+    /// <summary>The game's data folder: the event log and the outbox live here.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The collector that batches are posted to; null keeps events in the local log only.</summary>
+    public Uri? Endpoint { get; init; }
+
+    /// <summary>Where warnings go; called from the sender's thread too, so it must be thread-safe.</summary>
+    public Action<string>? Warn { get; init; }
+
+    /// <summary>The clock of timestamps and of the pauses between tries (a fake one in tests).</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    /// <summary>Most events the outbox keeps; past it the oldest are dropped and counted.</summary>
+    public int MaxQueuedEvents { get; init; } = 5000;
+
+    /// <summary>Most events in one request.</summary>
+    public int BatchSize { get; init; } = 100;
+
+    /// <summary>The first pause after a failed send; it doubles at each failure up to <see cref="MaxBackoff"/>.</summary>
+    public TimeSpan InitialBackoff { get; init; } = TimeSpan.FromSeconds(2);
+
+    public TimeSpan MaxBackoff { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>Real time one request may take.</summary>
+    public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Real time the sender gets at exit to send what waits.</summary>
+    public TimeSpan FlushGrace { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>Size past which the local event log is moved aside and a new one begun.</summary>
+    public long MaxLogBytes { get; init; } = 8 * 1024 * 1024;
+
+    /// <summary>A transport of the test's own; the default connects directly.</summary>
+    public HttpMessageHandler? HttpHandler { get; init; }
+}

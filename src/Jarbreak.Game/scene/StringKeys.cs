@@ -1,0 +1,22 @@
+namespace Jarbreak.Game;
+
+/// <summary>The keys of the texts the game's code writes (content/strings/en.json holds them all).</summary>
+public static class StringKeys
+{
+    public const string Countdown3 = "start.countdown3";
+    public const string Countdown2 = "start.countdown2";
+    public const string Countdown1 = "start.countdown1";
+    public const string TapToFreedom = "start.tapToFreedom";
+    public const string Score = "hud.score";
+    public const string HighScore = "end.highScore";
+    public const string Distance = "end.distance";
+    public const string RecordLineNew = "end.recordLine.new";
+    public const string RecordLineBest = "end.recordLine.best";
+
+    /// <summary>The built-in fun facts, in their order.</summary>
+    public static readonly string[] FunFacts =
+    {
+        "end.funFact1", "end.funFact2", "end.funFact3", "end.funFact4",
+        "end.funFact5", "end.funFact6", "end.funFact7", "end.funFact8",
+    };
+}

@@ -1,0 +1,57 @@
+namespace Jarbreak.Tests.Validation;
+
+public sealed class StringsValidationTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("jarbreak-validate-strings").FullName;
+    private readonly StringWriter output = new();
+
+    public StringsValidationTests() =>
+        Write("scenes/Menu.json", """
+            {"name": "Menu", "objects": [ {"name": "Canvas", "components": [ {"type": "Canvas"} ],
+              "children": [ {"name": "Label", "components": [ {"type": "TextWidget", "TextKey": "menu.play"} ]} ]} ]}
+            """);
+
+    public void Dispose() => Directory.Delete(work, true);
+
+    private void Write(string relative, string text)
+    {
+        string path = Path.Combine(work, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private int Validate() => new ContentValidator(output, new StringWriter()).Run(work);
+
+    [Fact]
+    public void A_key_English_lacks_is_a_problem_of_the_scene_that_names_it()
+    {
+        Write("strings/en.json", """{ "menu.quit": "Quit" }""");
+        Assert.Equal(1, Validate());
+        Assert.Contains("scenes/Menu.json: object 'Canvas/Label', field 'TextWidget.TextKey': 'menu.play' is not a key of strings/en.json", output.ToString());
+    }
+
+    [Fact]
+    public void A_key_a_language_lacks_is_reported_but_is_no_failure()
+    {
+        Write("strings/en.json", """{ "menu.play": "Play", "end.best": "HIGH SCORE: {0}" }""");
+        Write("strings/de.json", """{ "menu.play": "Spielen", "old.key": "Alt" }""");
+        Assert.Equal(0, Validate());
+        string text = output.ToString();
+        Assert.Contains("note: strings/de.json: key 'end.best' is missing; the English text is shown.", text);
+        Assert.Contains("note: strings/de.json: key 'old.key' is not in strings/en.json", text);
+        Assert.Contains("all is well", text);
+    }
+
+    [Theory]
+    [InlineData("""{ "menu.play": "Spielen", "end.best": "BESTWERT" }""", "end.best")]
+    [InlineData("""{ "menu.play": "Spielen {0}", "end.best": "BESTWERT: {0}" }""", "menu.play")]
+    [InlineData("""{ "menu.play": 3 }""", "is not a text")]
+    [InlineData("""{ nope""", "unreadable")]
+    public void A_lost_value_place_or_a_broken_file_fails(string german, string named)
+    {
+        Write("strings/en.json", """{ "menu.play": "Play", "end.best": "HIGH SCORE: {0}" }""");
+        Write("strings/de.json", german);
+        Assert.Equal(1, Validate());
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("strings/de.json") && l.Contains(named));
+    }
+}
