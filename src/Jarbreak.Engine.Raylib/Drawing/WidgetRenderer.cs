@@ -73,6 +73,7 @@ internal sealed class WidgetRenderer
     {
         if (t.Text.Length == 0) return;
         var (lines, size) = TextFit.Fit(text.Layout(t.Text), t.EffectiveFontSize * scale, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
+        if (!t.Wrap && !t.ShrinkToFit) size = TextFit.WithinWidth(lines, size, t.Canvas!.Rect.Width * scale * TextFit.ScreenShare);
         var ring = new TextRing(t.Outline * size, Colors.Multiply(t.OutlineColor, new Color(1, 1, 1, t.Color.A)));
         text.Draw(lines, rect.X, rect.X + rect.Width, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color), ring);
     }

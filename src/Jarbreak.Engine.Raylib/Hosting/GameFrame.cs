@@ -25,12 +25,18 @@ internal sealed class GameFrame : IDisposable
     private Letterbox box;
     private int frameRate = -1;
 
-    /// <summary>Loads the textures; needs an open window.</summary>
+    /// <summary>Loads the textures (those <paramref name="preload"/> decoded meanwhile, the others from their
+    /// files); needs an open window.</summary>
     public GameFrame(GameHost host, RunOptions options)
+        : this(host, options, null)
+    {
+    }
+
+    internal GameFrame(GameHost host, RunOptions options, ImagePreload? preload)
     {
         this.host = host;
         this.options = options;
-        renderer = new SceneRenderer(host.Assets);
+        renderer = new SceneRenderer(host.Assets, preload);
         buttonEvents = ButtonEvents.TryInstall();
         host.Log.Write(buttonEvents is not null
             ? "Input: every press and release of the mouse button is heard"

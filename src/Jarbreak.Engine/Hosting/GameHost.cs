@@ -10,6 +10,10 @@ public sealed class GameHost : IDisposable
     private const double FixedEpsilon = 1e-9;
     private double accumulator;
     private bool sceneIsFresh;
+    private double nextLogFlush;
+
+    /// <summary>Seconds of the unscaled clock between two pushes of the debug log to its file.</summary>
+    public const double LogFlushSeconds = 1.0;
     private string? pendingLoad;
     private readonly string? stringsFolder;
 
@@ -38,6 +42,7 @@ public sealed class GameHost : IDisposable
         Content = new ContentLibrary(options.ContentFolder ?? Path.Combine(Path.GetTempPath(), "jarbreak-no-content"), types, Assets);
         stringsFolder = options.StringsFolder ?? (options.ContentFolder is null ? null : Content.StringsFolder);
         Strings = stringsFolder is null ? StringTable.Empty : StringTable.Load(stringsFolder, options.Language ?? StringTable.English, Warn);
+        ReducedMotion = options.ReducedMotion;
         Scene = new Scene(this, "Empty");
     }
 
@@ -85,6 +90,9 @@ public sealed class GameHost : IDisposable
     public Scene Scene { get; private set; }
 
     public bool Deterministic { get; }
+
+    /// <summary>Draw the texts that have a <see cref="TextWidget.LargeTextScale"/> larger (the player's option).</summary>
+    public bool LargeText { get; set; }
 
     /// <summary>
     /// The player asked for calmer motion: particle emitters emit only a share of their particles, and the view
@@ -195,7 +203,7 @@ public sealed class GameHost : IDisposable
         Audio.Update();
         scene.EndFrame();
         Settings.Tick();
-        Log.Flush();
+        FlushLogWhenDue();
         Trace.Flush();
 
         if (pendingLoad is { } name)
@@ -211,6 +219,15 @@ public sealed class GameHost : IDisposable
             }
         }
         FrameEnded?.Invoke();
+    }
+
+    // The debug log goes to its file in blocks: a line logged at every fixed step costs no write of its own, and at
+    // most a second of lines waits in memory (a crash flushes them, and so does closing).
+    private void FlushLogWhenDue()
+    {
+        if (Time.UnscaledClock < nextLogFlush) return;
+        nextLogFlush = Time.UnscaledClock + LogFlushSeconds;
+        Log.Flush();
     }
 
     /// <summary>Saves the settings and closes the debug log and the audio.</summary>

@@ -110,6 +110,7 @@ public sealed partial class SceneObject
     {
         if (worldDirty) return;
         worldDirty = true;
+        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

@@ -11,8 +11,8 @@ namespace Jarbreak.Game;
 /// </summary>
 public sealed class FlytrapTweener : Component
 {
-    // The return is a little slower per unit of distance than the retract speed alone says.
-    private const float RetractSlowdown = 1.2f;
+    /// <summary>The return is this much slower per unit of distance than the retract speed alone says.</summary>
+    public const float RetractSlowdown = 1.2f;
 
     // A hold keeps a part still for this long unless a motion replaces it first.
     private const float HoldSeconds = 1f;

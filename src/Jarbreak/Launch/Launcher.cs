@@ -193,6 +193,7 @@ public sealed class Launcher
         else options.Settings = SettingsStore.Open(settingsFile, Warn);
         // The language asked for on the command line is for this run; the options page stores the player's own choice.
         options.Language = o.Language ?? options.Settings?.GetString(SettingKeys.Language);
+        options.ReducedMotion = o.ReducedMotion;
         if (session.PlaysForReal)
         {
             // Our analytics client: events in the data folder, keys and collector from the environment or analytics.json

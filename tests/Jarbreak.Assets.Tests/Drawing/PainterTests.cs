@@ -22,6 +22,24 @@ public class PainterTests
     }
 
     [Fact]
+    public void A_sticker_border_puts_ink_against_the_silhouette_and_the_rim_outside_it_beneath_the_picture()
+    {
+        using var p = new Painter(64, 64);
+        p.Circle(new Vector2(32, 32), 12, Palette.Sun, outline: 0);
+
+        p.Sticker(ink: 3, rim: 4, Palette.Cream);
+
+        Assert.Equal(Palette.Sun, p[32, 32]);          // the picture itself is untouched
+        Assert.Equal(Palette.Outline, p[32 + 13, 32]); // just outside its edge: ink
+        Assert.Equal(Palette.Cream, p[32 + 17, 32]);   // further out: the rim
+        Assert.Equal(0, p[32 + 21, 32].A);             // and past both, still clear
+        Assert.Equal(0, p[2, 2].A);
+        // All round, not only along one axis.
+        Assert.Equal(Palette.Outline, p[32, 32 - 13]);
+        Assert.Equal(Palette.Cream, p[32 - 12, 32 - 12]);
+    }
+
+    [Fact]
     public void A_translucent_fill_does_not_show_its_outline_through_it()
     {
         using var p = new Painter(32, 32);

@@ -14,7 +14,7 @@ public class GameCommandLineTests
     public void Every_option_reaches_the_launch_options()
     {
         var (o, code, _, err) = Parse("--scene", "Game", "--seed", "42", "--frames", "300", "--screenshot", "shot.png",
-            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo");
+            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo", "--reduced-motion");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
@@ -31,6 +31,7 @@ public class GameCommandLineTests
             Window = new WindowSize(720, 1280),
             Fullscreen = true,
             Language = "pseudo",
+            ReducedMotion = true,
         }, o);
     }
 

@@ -139,6 +139,48 @@ public sealed unsafe class Painter : IDisposable
             }
     }
 
+    /// <summary>
+    /// A sticker's border round everything painted so far: a band of <paramref name="ink"/> pixels in the outline's
+    /// ink hugging the silhouette, then <paramref name="rim"/> pixels of <paramref name="rimColour"/> outside it, both
+    /// beneath what is painted. A dark edge inside a light one stands out on light and dark backgrounds alike.
+    /// </summary>
+    public void Sticker(float ink, float rim, Color rimColour, Color? inkColour = null)
+    {
+        var inkTint = inkColour ?? Palette.Outline;
+        float reach = MathF.Max(0, ink) + MathF.Max(0, rim);
+        int r = (int)MathF.Ceiling(reach) + 1;
+        var pixels = Pixels;
+        var before = pixels.ToArray();
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var own = before[y * Width + x];
+                if (own.A == 255) continue;
+                // Distance from this pixel's centre to the silhouette's edge: the nearest pixel at least half covered.
+                float nearest = float.MaxValue;
+                for (int dy = -r; dy <= r; dy++)
+                {
+                    int yy = y + dy;
+                    if (yy < 0 || yy >= Height) continue;
+                    for (int dx = -r; dx <= r; dx++)
+                    {
+                        int xx = x + dx;
+                        if (xx < 0 || xx >= Width || before[yy * Width + xx].A < 128) continue;
+                        nearest = MathF.Min(nearest, dx * dx + dy * dy);
+                    }
+                }
+                if (nearest == float.MaxValue) continue;
+                float d = MathF.Sqrt(nearest) - 0.5f;
+                float cover = Math.Clamp(reach - d + 0.5f, 0, 1);
+                if (cover <= 0) continue;
+                var band = Palette.Mix(inkTint, rimColour, Math.Clamp(d - ink + 0.5f, 0, 1));
+                // What was painted lies over the border.
+                var result = band.WithAlpha(band.A / 255f * cover);
+                Blend(ref result, own, 1f);
+                pixels[y * Width + x] = result;
+            }
+    }
+
     public void Dispose()
     {
         if (image.Data != null) Raylib.UnloadImage(image);

@@ -116,21 +116,30 @@ public sealed class CreatureSprites : ISpriteSet
     }
 
     // A flying drill bit: a spiral-grooved cone pointing right, spun by a whirring rotor on top.
+    // A buzzing pod with a drill at each end and a rotor on top, looking straight out: the same flying either way
+    // (its picture is never mirrored).
     private static void Flydrill(Painter p)
     {
-        p.Ellipse(new Vector2(44, 14), 30, 6, Palette.Glass, 2, Palette.Outline.WithAlpha(0.8f));
-        p.Capsule(new Vector2(44, 16), new Vector2(44, 30), 3, Palette.StoneDark, 2);
-        p.RoundedRect(14, 28, 48, 36, 14, Fill.Vertical(Palette.MawLight, Palette.MawDark), 3);
-        ReadOnlySpan<Vector2> cone = stackalloc Vector2[] { new(58, 28), new(116, 46), new(58, 64) };
-        p.Polygon(cone, Fill.Vertical(Palette.StoneLight, Palette.StoneDark), 3);
-        for (int i = 0; i < 3; i++)
+        const float cx = 60;
+        p.Ellipse(new Vector2(cx, 12), 34, 6, Palette.Glass, 2, Palette.Outline.WithAlpha(0.8f));
+        p.Capsule(new Vector2(cx, 14), new Vector2(cx, 28), 3, Palette.StoneDark, 2);
+        foreach (float side in new[] { -1f, 1f })
         {
-            float x = 68 + i * 14;
-            p.Capsule(new Vector2(x, 32 + i * 4), new Vector2(x + 8, 60 - i * 4), 1.5f, Palette.Outline.WithAlpha(0.7f), 0);
+            var cone = new[] { new Vector2(cx + side * 22, 32), new(cx + side * 58, 47), new(cx + side * 22, 62) };
+            p.Polygon(cone, Fill.Vertical(Palette.StoneLight, Palette.StoneDark), 3);
+            for (int i = 0; i < 2; i++)
+            {
+                float x = cx + side * (30 + i * 12);
+                p.Capsule(new Vector2(x, 36 + i * 3), new Vector2(x + side * 6, 58 - i * 3), 1.5f, Palette.Outline.WithAlpha(0.7f), 0);
+            }
         }
-        p.Circle(new Vector2(34, 44), 7, Palette.White, 2);
-        p.Circle(new Vector2(36, 44), 3.5f, Palette.Outline, 0);
-        p.Highlight(new Vector2(30, 34), 10, 3, 0.6f);
+        p.RoundedRect(cx - 26, 26, 52, 40, 18, Fill.Vertical(Palette.MawLight, Palette.MawDark), 3);
+        p.Circle(new Vector2(cx - 10, 44), 7, Palette.White, 2);
+        p.Circle(new Vector2(cx + 10, 44), 7, Palette.White, 2);
+        p.Circle(new Vector2(cx - 10, 46), 3.5f, Palette.Outline, 0);
+        p.Circle(new Vector2(cx + 10, 46), 3.5f, Palette.Outline, 0);
+        p.Capsule(new Vector2(cx - 8, 58), new Vector2(cx + 8, 58), 1.5f, Palette.Outline, 0);
+        p.Highlight(new Vector2(cx, 32), 14, 3, 0.6f);
     }
 
     // A crackling ball of plasma: a violet core in a cyan glow, ringed by little sparks.
