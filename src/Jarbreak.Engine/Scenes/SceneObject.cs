@@ -14,6 +14,8 @@ public sealed partial class SceneObject
     private bool activeSelf = true;
     private bool hierarchyFlag = true;
     private string name = "";
+    // How many trigger areas the object carries: a move or a change of shown state places them again.
+    private int triggerAreas;
     private Scene? scene;
 
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
@@ -100,6 +102,7 @@ public sealed partial class SceneObject
     private void SetHierarchyFlag(bool now)
     {
         hierarchyFlag = now;
+        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
         for (int i = 0; i < children.Count; i++)
             if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
     }

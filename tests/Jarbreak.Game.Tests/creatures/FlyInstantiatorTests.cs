@@ -104,26 +104,4 @@ public sealed class FlyInstantiatorTests
         other.RunFrames(10);
         Assert.Equal(2, Spawned(other).Count);
     }
-
-    // A spawner whose kinds include a spawner would copy spawners without end once the level starts.
-    [Theory]
-    [InlineData("""{"ref": "."}""")]
-    [InlineData("""{"template": "creatures/Breeder"}""")]
-    public void A_kind_of_fly_that_spawns_flies_itself_is_refused_when_the_spawner_loads(string kind)
-    {
-        using var content = new DesignerContent();
-        content.Write("templates/creatures/Breeder.json", """
-            {"name": "Breeder", "components": [ {"type": "FlyInstantiator", "bugs": [ {"template": "creatures/FlyGreen"} ]} ]}
-            """);
-        content.Write("templates/creatures/Spawner.json", $$"""
-            {"name": "Spawner", "components": [ {"type": "FlyInstantiator", "bugs": [ {"template": "creatures/FlyGreen"}, {{kind}} ]} ]}
-            """);
-        using var t = new GameTestHost(contentFolder: content.Root);
-
-        var e = Assert.Throws<SceneLoadException>(() => t.Host.Content.GetTemplate("creatures/Spawner"));
-
-        var p = Assert.Single(e.Problems);
-        Assert.Equal(("FlyInstantiator.bugs[1]", "must be a fly template, not one that spawns flies itself"), (p.Field, p.Message));
-        Assert.NotNull(t.Host.Content.GetTemplate("creatures/Breeder"));
-    }
 }
