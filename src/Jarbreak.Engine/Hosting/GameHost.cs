@@ -9,6 +9,7 @@ public sealed class GameHost : IDisposable
 {
     private const double FixedEpsilon = 1e-9;
     private double accumulator;
+    private bool sceneIsFresh;
     private double nextLogFlush;
 
     /// <summary>Seconds of the unscaled clock between two pushes of the debug log to its file.</summary>
@@ -137,6 +138,8 @@ public sealed class GameHost : IDisposable
         scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
+        sceneIsFresh = true;
+        Input.DropPendingPresses();
         Trace.SceneLoaded(definition.Name);
         Settings.Save();
         scene.StartPending();
@@ -162,6 +165,10 @@ public sealed class GameHost : IDisposable
     public void RunFrame(double realDeltaSeconds)
     {
         double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
+        // The time a scene took to load is not the scene's own: its first frame counts one step at most, so its
+        // opening (a countdown, a message that lets the player act) plays out in full.
+        if (sceneIsFresh && !Deterministic) dt = Math.Min(dt, Time.FixedStepSeconds);
+        sceneIsFresh = false;
         Time.UnscaledDeltaTime = (float)dt;
         Time.UnscaledClock += dt;
         double scaled = dt * Time.TimeScale;
