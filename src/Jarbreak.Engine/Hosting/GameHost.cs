@@ -156,6 +156,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame. <paramref name="realDeltaSeconds"/> is ignored in the deterministic mode.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        Input.Settle();
         double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
         Time.UnscaledDeltaTime = (float)dt;
         Time.UnscaledClock += dt;

@@ -2,10 +2,11 @@ using System.Numerics;
 
 namespace Jarbreak.Engine;
 
-/// <summary>Keys the game and the desktop conventions use.</summary>
+/// <summary>Keys the game and the desktop conventions use (new ones go at the end: replays name them).</summary>
 public enum Key
 {
     Escape, F11, Space, Enter, P, M, F12,
+    Up, Down, Left, Right, W, A, S, D, Tab, Shift,
 }
 
 /// <summary>
@@ -13,7 +14,7 @@ public enum Key
 /// can inject taps, which then go through exactly the same intake as a player's. Screen points are pixels of
 /// the game's screen area, origin at its lower-left corner, y up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> pressedKeys = new();
     private Vector2? injectedTap;
