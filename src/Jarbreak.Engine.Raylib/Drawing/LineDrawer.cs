@@ -5,7 +5,8 @@ namespace Jarbreak.Engine.Raylib;
 
 /// <summary>
 /// Draws line renderers as smooth thick strips through their world points, coloured along the line by their
-/// gradient. The "Shock" material adds the strip on top of what is behind it, so it glows.
+/// gradient, with an edge of their outline colour along both sides when they have one. The "Shock" material adds
+/// the strip on top of what is behind it, so it glows (without its edge).
 /// </summary>
 internal sealed class LineDrawer
 {
@@ -22,10 +23,16 @@ internal sealed class LineDrawer
             var p = line.WorldPoint(i);
             pixels[i] = view.ToPixels(p.X, p.Y);
         }
+        bool shock = line.Material.IsShock;
+        if (line.OutlineWidth > 0 && !shock)
+        {
+            // The edge is the same strip made wider, drawn first in the outline's colour.
+            strip.Build(pixels.AsSpan(0, n), (line.Width + 2 * line.OutlineWidth) * view.PixelsPerUnit);
+            if (strip.Count >= 2) Emit(Gradient.Solid(line.OutlineColor), strip.CoreAlpha);
+        }
         strip.Build(pixels.AsSpan(0, n), line.Width * view.PixelsPerUnit);
         if (strip.Count < 2) return;
 
-        bool shock = line.Material.IsShock;
         float alpha = strip.CoreAlpha * (shock ? 0.9f : 1f);
         if (shock) Rl.BeginBlendMode(BlendMode.Additive);
         Emit(line.Colors, alpha);

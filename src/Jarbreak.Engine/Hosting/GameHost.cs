@@ -9,6 +9,11 @@ public sealed class GameHost : IDisposable
 {
     private const double FixedEpsilon = 1e-9;
     private double accumulator;
+    private bool sceneIsFresh;
+    private double nextLogFlush;
+
+    /// <summary>Seconds of the unscaled clock between two pushes of the debug log to its file.</summary>
+    public const double LogFlushSeconds = 1.0;
     private string? pendingLoad;
     private readonly string? stringsFolder;
 
@@ -37,6 +42,7 @@ public sealed class GameHost : IDisposable
         Content = new ContentLibrary(options.ContentFolder ?? Path.Combine(Path.GetTempPath(), "jarbreak-no-content"), types, Assets);
         stringsFolder = options.StringsFolder ?? (options.ContentFolder is null ? null : Content.StringsFolder);
         Strings = stringsFolder is null ? StringTable.Empty : StringTable.Load(stringsFolder, options.Language ?? StringTable.English, Warn);
+        ReducedMotion = options.ReducedMotion;
         Scene = new Scene(this, "Empty");
     }
 
@@ -132,6 +138,8 @@ public sealed class GameHost : IDisposable
         scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
+        sceneIsFresh = true;
+        Input.DropPendingPresses();
         Trace.SceneLoaded(definition.Name);
         Settings.Save();
         scene.StartPending();
@@ -158,6 +166,10 @@ public sealed class GameHost : IDisposable
     {
         Input.Settle();
         double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
+        // The time a scene took to load is not the scene's own: its first frame counts one step at most, so its
+        // opening (a countdown, a message that lets the player act) plays out in full.
+        if (sceneIsFresh && !Deterministic) dt = Math.Min(dt, Time.FixedStepSeconds);
+        sceneIsFresh = false;
         Time.UnscaledDeltaTime = (float)dt;
         Time.UnscaledClock += dt;
         double scaled = dt * Time.TimeScale;
@@ -192,7 +204,7 @@ public sealed class GameHost : IDisposable
         Audio.Update();
         scene.EndFrame();
         Settings.Tick();
-        Log.Flush();
+        FlushLogWhenDue();
         Trace.Flush();
 
         if (pendingLoad is { } name)
@@ -208,6 +220,15 @@ public sealed class GameHost : IDisposable
             }
         }
         FrameEnded?.Invoke();
+    }
+
+    // The debug log goes to its file in blocks: a line logged at every fixed step costs no write of its own, and at
+    // most a second of lines waits in memory (a crash flushes them, and so does closing).
+    private void FlushLogWhenDue()
+    {
+        if (Time.UnscaledClock < nextLogFlush) return;
+        nextLogFlush = Time.UnscaledClock + LogFlushSeconds;
+        Log.Flush();
     }
 
     /// <summary>Saves the settings and closes the debug log and the audio.</summary>

@@ -34,6 +34,9 @@ public sealed class HostOptions
     /// <summary>The language of the texts (a file of the content's <c>strings/</c>); English when null.</summary>
     public string? Language { get; set; }
 
+    /// <summary>Calmer motion for this run, whatever the game's settings say (<see cref="GameHost.ReducedMotion"/>).</summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Where the strings files are; the content folder's <c>strings/</c> when null (none without content).</summary>
     public string? StringsFolder { get; set; }
 

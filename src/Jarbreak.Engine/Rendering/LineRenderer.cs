@@ -16,6 +16,11 @@ public sealed class LineRenderer : Component, IDrawable
     public bool UseWorldSpace = true;
     public int SortingOrder;
 
+    /// <summary>Width of an edge drawn along both sides of the line, in world units (0 for none).</summary>
+    public float OutlineWidth;
+
+    public Color OutlineColor = Color.Black;
+
     int IDrawable.SortingOrder => SortingOrder;
 
     long IDrawable.Sequence { get; set; }

@@ -9,6 +9,9 @@ public static class SettingKeys
     public const string PlayedBefore = "PlayedBefore";
     public const string Volume = "Volume";
 
+    /// <summary>The player asked for calmer motion (1) or not (0, also when absent): fewer particles, no shake, no hit-stop.</summary>
+    public const string ReducedMotion = "ReducedMotion";
+
     /// <summary>The language the player chose on the options page (a text setting; English when absent).</summary>
     public const string Language = "Language";
 }

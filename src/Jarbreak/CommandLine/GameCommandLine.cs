@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Jarbreak.Engine;
 
@@ -27,6 +28,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> replay = new("--replay") { Description = "Play back a replay file (deterministic; the settings stay in memory).", HelpName = "FILE" };
     private readonly Option<string?> trace = new("--trace") { Description = "Write what the game does to a JSON-lines file.", HelpName = "FILE" };
     private readonly Option<string?> content = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
+    private readonly Option<bool> reducedMotion = new("--reduced-motion") { Description = "Calmer motion for this run: fewer particles, no shake, no hit-stop (default: the choice stored in the settings)." };
     private readonly Option<string?> language = new("--language") { Description = "Show the texts in this language, a file of the content's strings/ (default: the one chosen in the options, else en).", HelpName = "CODE" };
     private readonly Argument<string?> validateFolder = new("FOLDER") { Description = "The content folder to check (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int> soakGames = new("--games") { Description = "How many games to play.", HelpName = "N", DefaultValueFactory = _ => 200 };
@@ -76,8 +78,11 @@ public sealed class GameCommandLine
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
-            autoplay, record, replay, trace, content, language, validate, soak,
+            autoplay, record, replay, trace, content, language, reducedMotion, validate, soak,
         };
+        // --version says the game's own version, the one crash reports and analytics carry.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         // Commands do their work after parsing; the actions only tell them apart from --help and --version.
         root.SetAction(_ => 0);
         validate.SetAction(_ => 0);
@@ -141,9 +146,19 @@ public sealed class GameCommandLine
             Trace = result.GetValue(trace),
             Content = result.GetValue(content),
             Language = result.GetValue(language),
+            ReducedMotion = result.GetValue(reducedMotion),
         }, ExitCodes.Ok);
     }
 
     public void WriteUsage(TextWriter writer) =>
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Current.Full);
+            return ExitCodes.Ok;
+        }
+    }
 }

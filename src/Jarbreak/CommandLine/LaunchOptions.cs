@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>The language of the texts for this run (the stored choice, else English, when null).</summary>
     public string? Language { get; init; }
 
+    /// <summary>Calmer motion for this run: fewer particles, no shake, no hit-stop (the stored choice otherwise).</summary>
+    public bool ReducedMotion { get; init; }
+
     public ToolCommand Command { get; init; }
 
     /// <summary>The folder <c>validate</c> checks (the game's own when null).</summary>

@@ -1,3 +1,5 @@
+using Jarbreak.Engine;
+
 namespace Jarbreak.Tests.CommandLine;
 
 public class GameCommandLineTests
@@ -14,7 +16,7 @@ public class GameCommandLineTests
     public void Every_option_reaches_the_launch_options()
     {
         var (o, code, _, err) = Parse("--scene", "Game", "--seed", "42", "--frames", "300", "--screenshot", "shot.png",
-            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo");
+            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo", "--reduced-motion");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
@@ -31,6 +33,7 @@ public class GameCommandLineTests
             Window = new WindowSize(720, 1280),
             Fullscreen = true,
             Language = "pseudo",
+            ReducedMotion = true,
         }, o);
     }
 
@@ -111,6 +114,17 @@ public class GameCommandLineTests
         foreach (var name in new[] { "--scene", "--seed", "--frames", "--screenshot", "--deterministic", "--headless", "--no-audio", "--settings", "--data-dir", "--window", "--fullscreen",
                      "--autoplay", "--record", "--replay", "--trace", "--content", "validate", "soak" })
             Assert.Contains(name, output);
+    }
+
+    [Fact]
+    public void Version_prints_the_game_version_and_exits_0()
+    {
+        var (o, code, output, err) = Parse("--version");
+
+        Assert.Null(o);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(GameVersion.Current.Full, output.Trim());
     }
 
     [Theory]

@@ -19,6 +19,11 @@ public static class Palette
     public static readonly Color Leaf = Hex(0x52C234);
     public static readonly Color LeafDark = Hex(0x2E8A2A);
 
+    // The hero's own greens: deeper and bluer than the leaves it climbs, so it never melts into them.
+    public static readonly Color HeroLight = Hex(0xB6F26B);
+    public static readonly Color Hero = Hex(0x36B046);
+    public static readonly Color HeroDark = Hex(0x17663A);
+
     public static readonly Color MawLight = Hex(0xFF7A8A);
     public static readonly Color Maw = Hex(0xE8364F);
     public static readonly Color MawDark = Hex(0xA81D3A);

@@ -4,8 +4,8 @@ using Jarbreak.Assets.Drawing;
 namespace Jarbreak.Assets.Sprites;
 
 /// <summary>
-/// The end screen's plant in its two poses (a tall, closed-mouth stretch and a wide, open-mouthed cheer, each in a
-/// pot), and the round box the final score sits in.
+/// The end screen's plant, the hero of <see cref="Hero"/>, in its two poses (a tall, closed-mouth stretch and a
+/// wide, open-mouthed cheer with its leaves thrown up), and the round box the final score sits in.
 /// </summary>
 public sealed class EndScreenSprites : ISpriteSet
 {
@@ -16,45 +16,38 @@ public sealed class EndScreenSprites : ISpriteSet
         yield return new SpriteDefinition("ui/ScoreBox", 300, 300, ScoreBox);
     }
 
-    private static void Pot(Painter p, float cx)
-    {
-        p.Polygon(new[] { new Vector2(cx - 50, 200), new Vector2(cx + 50, 200), new Vector2(cx + 40, 256), new Vector2(cx - 40, 256) },
-            Fill.Vertical(Palette.Orange, Palette.OrangeDark), 4);
-        p.RoundedRect(cx - 58, 188, 116, 22, 8, Fill.Vertical(Palette.OrangeLight, Palette.Orange), 4);
-    }
+    private static void Ground(Painter p, float cx) => p.Ellipse(new Vector2(cx, 250), 62, 8, Palette.Shadow, 0);
 
     private static void Wide(Painter p)
     {
+        const float k = 1.1f;
         float cx = p.Width / 2f;
-        p.Capsule(new Vector2(cx, 190), new Vector2(cx, 120), 9, Palette.Leaf, 4);
-        p.Ellipse(new Vector2(cx - 60, 160), 34, 14, Fill.Radial(Palette.LeafLight, Palette.LeafDark), 3, null, 25);
-        p.Ellipse(new Vector2(cx + 60, 160), 34, 14, Fill.Radial(Palette.LeafLight, Palette.LeafDark), 3, null, -25);
-        Pot(p, cx);
-        // The cheering head, mouth wide open.
-        p.Ellipse(new Vector2(cx, 80), 120, 66, Fill.Radial(Palette.LeafLight, Palette.Leaf), 5);
-        p.Ellipse(new Vector2(cx, 92), 84, 34, Fill.Vertical(Palette.Maw, Palette.MawDark), 4);
-        p.Polygon(Shapes.Teeth(new Vector2(cx - 70, 68), new Vector2(cx + 70, 68), 7, -12), Palette.Cream, 2);
-        p.Circle(new Vector2(cx - 44, 34), 14, Palette.White, 3);
-        p.Circle(new Vector2(cx + 44, 34), 14, Palette.White, 3);
-        p.Circle(new Vector2(cx - 42, 36), 6, Palette.Outline, 0);
-        p.Circle(new Vector2(cx + 46, 36), 6, Palette.Outline, 0);
-        p.Highlight(new Vector2(cx - 70, 56), 18, 8, 0.6f, -30);
+        var bulb = new Vector2(cx, 196);
+        Ground(p, cx);
+        Hero.Roots(p, bulb, 50, k);
+        // Leaves thrown up in a cheer.
+        Hero.Leaf(p, bulb + new Vector2(-52, -18) * k, 46, 18, 215, k);
+        Hero.Leaf(p, bulb + new Vector2(52, -18) * k, 46, 18, -35, k);
+        Hero.Neck(p, k, true, bulb + new Vector2(0, -24) * k, new Vector2(cx, 110));
+        Hero.Bulb(p, bulb, k);
+        Hero.HeadGrin(p, new Vector2(cx, 84), 1.42f, open: true);
+        Hero.Rim(p, k);
     }
 
     private static void Narrow(Painter p)
     {
+        const float k = 0.95f;
         float cx = p.Width / 2f;
-        p.Capsule(new Vector2(cx, 190), new Vector2(cx, 110), 9, Palette.Leaf, 4);
-        Pot(p, cx);
+        var bulb = new Vector2(cx, 204);
+        Ground(p, cx);
+        Hero.Roots(p, bulb, 46, k);
+        Hero.Leaf(p, bulb + new Vector2(-34, 10) * k, 30, 14, 235, k);
+        Hero.Leaf(p, bulb + new Vector2(34, 10) * k, 30, 14, -55, k);
         // Stretched tall with a closed, smiling mouth.
-        p.Ellipse(new Vector2(cx, 72), 60, 70, Fill.Radial(Palette.LeafLight, Palette.Leaf), 5);
-        p.Capsule(new Vector2(cx - 30, 92), new Vector2(cx + 30, 92), 3, Palette.MawDark, 0);
-        p.Polygon(Shapes.Teeth(new Vector2(cx - 30, 92), new Vector2(cx + 30, 92), 4, 8), Palette.Cream, 2);
-        p.Circle(new Vector2(cx - 22, 44), 11, Palette.White, 3);
-        p.Circle(new Vector2(cx + 22, 44), 11, Palette.White, 3);
-        p.Circle(new Vector2(cx - 21, 46), 5, Palette.Outline, 0);
-        p.Circle(new Vector2(cx + 23, 46), 5, Palette.Outline, 0);
-        p.Highlight(new Vector2(cx - 30, 30), 12, 7, 0.6f, -30);
+        Hero.Neck(p, k, true, bulb + new Vector2(0, -24) * k, new Vector2(cx, 118));
+        Hero.Bulb(p, bulb, k);
+        Hero.HeadGrin(p, new Vector2(cx, 70), 1.05f, open: false);
+        Hero.Rim(p, k);
     }
 
     private static void ScoreBox(Painter p)

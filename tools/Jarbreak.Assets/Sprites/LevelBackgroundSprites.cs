@@ -116,11 +116,12 @@ public sealed class LevelBackgroundSprites : ISpriteSet
         Sky(p, Palette.SkyLight.Shade(0.1f), Palette.Cream);
         p.Glow(new Vector2(w * 0.75f, 110), 150, Palette.SunLight.WithAlpha(0.9f));
         p.Circle(new Vector2(w * 0.75f, 110), 46, Fill.Radial(Palette.SunLight, Palette.Sun), 4);
+        // Each cloud is one shape (its puffs joined), so its outline runs round the whole of it.
         for (int i = 0; i < 3; i++)
         {
             var c = new Vector2(60 + i * 120, 190 + (i % 2) * 60);
-            p.Ellipse(c, 40, 16, Palette.White, 3, Palette.SkyDark);
-            p.Ellipse(c + new Vector2(22, -10), 26, 16, Palette.White, 0);
+            p.Shape(q => MathF.Min(MathF.Min(Sdf.Ellipse(q, c, 40, 16), Sdf.Ellipse(q, c + new Vector2(22, -10), 26, 16)), Sdf.Ellipse(q, c + new Vector2(-18, -6), 20, 13)),
+                c - new Vector2(60, 30), c + new Vector2(50, 18), Palette.White, 3, Palette.SkyDark);
         }
         p.Ellipse(new Vector2(70, h + 40), 220, 230, Fill.Vertical(Palette.LeafLight, Palette.Leaf), 5);
         p.Ellipse(new Vector2(w - 40, h + 80), 230, 220, Fill.Vertical(Palette.Leaf, Palette.LeafDark), 5);

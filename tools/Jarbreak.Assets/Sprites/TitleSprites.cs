@@ -15,7 +15,7 @@ public sealed class TitleSprites : ISpriteSet
     {
         yield return new SpriteDefinition("title/Backdrop", 180, 320, Backdrop) { PixelsPerUnit = 30 };
         yield return new SpriteDefinition("title/Banner", 480, 180, Banner) { PixelsPerUnit = 100 };
-        yield return new SpriteDefinition("title/DancingFlytrap", 200, 240, DancingFlytrap) { PixelsPerUnit = 100 };
+        yield return new SpriteDefinition("title/DancingFlytrap", 240, 260, DancingFlytrap) { PixelsPerUnit = 100 };
         for (int i = 0; i < JarFrames; i++)
         {
             int frame = i;
@@ -51,21 +51,19 @@ public sealed class TitleSprites : ISpriteSet
     private static void Leaf(Painter p, Vector2 at, float degrees) =>
         p.Ellipse(at, 46, 22, Fill.Vertical(Palette.LeafLight, Palette.LeafDark), 5, degrees: degrees);
 
-    // The flytrap facing right, mouth wide, teeth out: mirrored back and forth, it dances.
+    // The hero leaning right, mouth wide, teeth out: mirrored back and forth, it dances.
     private static void DancingFlytrap(Painter p)
     {
-        float w = p.Width;
-        p.Capsule(new Vector2(w * 0.5f, 225), new Vector2(w * 0.45f, 140), 13, Fill.Horizontal(Palette.Leaf, Palette.LeafDark), 4);
-        Leaf(p, new Vector2(w * 0.28f, 200), 30);
-        Leaf(p, new Vector2(w * 0.72f, 190), 150);
-        var head = new Vector2(w * 0.52f, 92);
-        p.Ellipse(head, 78, 66, Fill.Radial(Palette.LeafLight, Palette.LeafDark), 5);
-        p.Ellipse(head + new Vector2(22, 6), 48, 30, Fill.Radial(Palette.MawLight, Palette.MawDark), 4);
-        p.Polygon(Shapes.Teeth(head + new Vector2(-20, -22), head + new Vector2(68, -22), 5, 14), Palette.Cream, 2);
-        p.Polygon(Shapes.Teeth(head + new Vector2(68, 34), head + new Vector2(-20, 34), 5, 14), Palette.Cream, 2);
-        p.Circle(head + new Vector2(-32, -30), 14, Palette.White, 3);
-        p.Circle(head + new Vector2(-28, -30), 6, Palette.Outline, 0);
-        p.Highlight(head + new Vector2(-30, -44), 26, 10, 0.6f, -20);
+        const float k = 0.92f;
+        var bulb = new Vector2(p.Width * 0.42f, p.Height - 66 * k);
+        var head = bulb + new Vector2(40, -124) * k;
+        Hero.Roots(p, bulb, 55, k);
+        Hero.Leaf(p, bulb + new Vector2(-42, 12) * k, 44, 18, 210, k);
+        Hero.Leaf(p, bulb + new Vector2(46, 4) * k, 50, 19, -35, k);
+        Hero.Neck(p, k, true, bulb + new Vector2(0, -24) * k, bulb + new Vector2(10, -58) * k, head + new Vector2(-14, 34) * k);
+        Hero.Bulb(p, bulb, k);
+        Hero.HeadOpen(p, head, 62, k);
+        Hero.Rim(p, k);
     }
 
     // The jar rocks left and right and a crack grows, frame by frame, as the flytrap pushes at the glass.
@@ -75,11 +73,9 @@ public sealed class TitleSprites : ISpriteSet
         float tilt = frame switch { 0 => 0f, 1 => -6f, 2 => 0f, _ => 6f };
         var c = new Vector2(w * 0.5f + tilt, h * 0.56f);
         p.Ellipse(new Vector2(w * 0.5f, h - 12), 66, 9, Palette.Shadow, 0);
-        // The plant inside, squashed against the glass.
-        p.Ellipse(c + new Vector2(0, 18), 46, 40, Fill.Radial(Palette.LeafLight, Palette.LeafDark), 4);
-        p.Ellipse(c + new Vector2(8, 24), 26, 12 + frame * 2, Fill.Radial(Palette.MawLight, Palette.MawDark), 3);
-        p.Circle(c + new Vector2(-16, 4), 7, Palette.White, 2);
-        p.Circle(c + new Vector2(-14, 4), 3, Palette.Outline, 0);
+        // The hero inside, squashed against the glass, its head pushing at the lid.
+        Hero.Bulb(p, c + new Vector2(0, 46), 0.8f);
+        Hero.HeadClosed(p, c + new Vector2(4, -4 - frame * 2), tilt * 2, 0.8f);
         // The glass and its lid.
         p.RoundedRect(c.X - 62, c.Y - 70, 124, 150, 30, Palette.Glass, 5, Palette.GlassEdge.Shade(-0.5f));
         p.RoundedRect(c.X - 54, c.Y - 92, 108, 26, 8, Fill.Vertical(Palette.StoneLight, Palette.StoneDark), 4);
