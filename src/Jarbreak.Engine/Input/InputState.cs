@@ -30,6 +30,7 @@ public sealed class InputState
     private bool droppingEdges;
     private Vector2? injectedTap;
     private bool injectedThisFrame;
+    private Vector2 injectedPoint;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -53,7 +54,9 @@ public sealed class InputState
     /// <summary>Called by the backend once per frame with the window's focus.</summary>
     public void SetWindowFocused(bool focused) => WindowFocused = focused;
 
-    /// <summary>Called by the backend once per frame with what the devices report.</summary>
+    /// <summary>Called by the backend once per frame with what the devices report. The frame after an injected
+    /// tap is that tap's release, at the tapped point, whatever the devices say (in a window the real mouse is
+    /// elsewhere, and a button tests the release against the point the press was made at).</summary>
     public void SetFrame(Vector2 pointer, bool pressed, bool held, bool released, bool inside = true)
     {
         PointerPosition = pointer;
@@ -62,6 +65,14 @@ public sealed class InputState
         PrimaryReleased = released;
         PointerInside = inside;
         pressedKeys.Clear();
+        if (injectedThisFrame)
+        {
+            PointerPosition = injectedPoint;
+            PrimaryPressed = false;
+            PrimaryHeld = false;
+            PrimaryReleased = true;
+            PointerInside = true;
+        }
         injectedThisFrame = false;
         droppingEdges = false;
         if (injectedTap is { } tap)
@@ -74,15 +85,12 @@ public sealed class InputState
             PointerInside = true;
             injectedTap = null;
             injectedThisFrame = true;
+            injectedPoint = tap;
         }
     }
 
     /// <summary>Keeps the pointer where it is and clears this frame's presses (no device, or the next frame of a bot).</summary>
-    public void SetIdleFrame()
-    {
-        bool releaseInjected = injectedThisFrame;
-        SetFrame(PointerPosition, false, false, releaseInjected, PointerInside);
-    }
+    public void SetIdleFrame() => SetFrame(PointerPosition, false, false, false, PointerInside);
 
     /// <summary>
     /// A press (<paramref name="down"/>) or release of the primary button that the device reported, at a screen
