@@ -184,6 +184,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame. <paramref name="realDeltaSeconds"/> is ignored in the deterministic mode.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        Input.Settle();
         double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
         // The time a scene took to load is not the scene's own: its first frame counts one step at most, so its
         // opening (a countdown, a message that lets the player act) plays out in full.
