@@ -53,6 +53,8 @@ public sealed class FoodMovement : Component
 
     private SpriteRenderer? sprite;
     private SpriteRenderer? frame2Sprite;
+    private PowerupHandlerClean powerups = null!;
+    private References references = null!;
 
     protected override void Start()
     {
@@ -60,6 +62,8 @@ public sealed class FoodMovement : Component
         isMagnetActive = false;
         sprite = GetComponent<SpriteRenderer>();
         frame2Sprite = Owner.FindChild(Names.Frame2)?.GetComponent<SpriteRenderer>();
+        powerups = WellKnown.Get<PowerupHandlerClean>(this, Names.AdjustableVariables);
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
     }
 
     protected override void FixedUpdate()
@@ -71,11 +75,10 @@ public sealed class FoodMovement : Component
 
     private void magnetCheck()
     {
-        var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
-        isMagnetActive = powerups is not null && powerups.isMagnetActive;
+        isMagnetActive = powerups.isMagnetActive;
         if (!isMagnetActive) return;
-        var controller = FindComponent<FlytrapController>(Names.Scripts);
-        if (controller is not null) flytrapLocation = controller.getBody().Position;
+        // A flytrap that is gone (killed, hidden) is not followed: the flies head for where it was last.
+        if (references.FlytrapController is { Owner.ActiveInHierarchy: true } && references.FlytrapBody is { } body) flytrapLocation = body.Position;
     }
 
     private void needPoint()
@@ -130,7 +133,7 @@ public sealed class FoodMovement : Component
             Owner.Position += movementSpeed * toDestinationNormal;
             return;
         }
-        float strength = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables)?.magnetStrength ?? 0f;
+        float strength = powerups.magnetStrength;
         var target = flytrapLocation + new Vector3(0, PullHeightAboveBody, 0);
         Owner.Position = MoveTowards(Owner.Position, target, strength);
         if (Vector3.Distance(Owner.Position, flytrapLocation) < EatDistance) HandToFlytrap();
@@ -138,8 +141,7 @@ public sealed class FoodMovement : Component
 
     private void HandToFlytrap()
     {
-        var flytrap = FindComponent<References>(Names.AdjustableVariables)?.Flytrap;
-        flytrap?.FindChild(Names.Scripts)?.GetComponent<FlytrapController>()?.EatBug(Owner);
+        references.FlytrapController?.EatBug(Owner);
     }
 
     // Tests the lower bound first and never throws, even on crossed bounds from the scene data.
