@@ -61,4 +61,6 @@ public sealed class CameraController : Component
         camera.OrthographicSize = s;
         return s;
     }
+
+    protected override void Validate(ValidationContext context) => LoadChecks.OnACamera(context, this);
 }

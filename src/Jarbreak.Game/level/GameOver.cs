@@ -131,4 +131,7 @@ public sealed partial class GameOver : Component
     private SoundHandler GetSound() => sound;
 
     private GameStates GetGameStates() => states;
+
+    protected override void Validate(ValidationContext context) =>
+        LoadChecks.TemplateCarries<SpriteRenderer>(context, nameof(PR_FadeOut), PR_FadeOut, "the fade of the game's end");
 }

@@ -33,6 +33,7 @@ public sealed partial class LevelBuilder : Component
     private float height;
     private int currentGroupNumber;
     private SceneObject[] platformList = Array.Empty<SceneObject>();
+    private readonly List<StackedPiece> stacked = new();
 
     /// <summary>The level picked for this game (for tests and tools).</summary>
     public LevelData PickedLevel => data;
@@ -46,6 +47,9 @@ public sealed partial class LevelBuilder : Component
     private UnchangingVariables unchanging = null!;
     private GameStates states = null!;
     private SoundHandler sound = null!;
+
+    /// <summary>Every piece stacked above the start area, then the final platform, bottom up (for the designers' tools).</summary>
+    public IReadOnlyList<StackedPiece> Stacked => stacked;
 
     protected override void Start()
     {
@@ -119,6 +123,7 @@ public sealed partial class LevelBuilder : Component
     private void SpawnPlatform(SceneObject platform)
     {
         var copy = Instantiate(platform, new Vector3(0, height, 0), platforms);
+        stacked.Add(new StackedPiece(platform, copy, height));
         RaiseByMeasuredHeight(copy);
     }
 
@@ -130,7 +135,8 @@ public sealed partial class LevelBuilder : Component
         Remove(backend);
     }
 
-    private void addFinalPlatform() => Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), platforms);
+    private void addFinalPlatform() =>
+        stacked.Add(new StackedPiece(data.FinalPlatform!, Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), platforms), height));
 
     private void SetBackground()
     {
