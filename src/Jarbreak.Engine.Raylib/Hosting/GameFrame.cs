@@ -37,6 +37,9 @@ internal sealed class GameFrame : IDisposable
         renderer = new SceneRenderer(host.Assets, preload);
     }
 
+    /// <summary>The frame's renderer (the drawing benchmark switches its savings of pixels off for a count).</summary>
+    internal SceneRenderer Renderer => renderer;
+
     public void Run()
     {
         int wanted = options.Uncapped ? 0 : Math.Max(0, host.TargetFrameRate);
