@@ -1,6 +1,7 @@
 namespace Jarbreak.Engine.Raylib;
 
-/// <summary>Draws a whole frame of the running scene into the current target: the world, then the widgets.</summary>
+/// <summary>Draws a whole frame of the running scene into the current target: the world, then the widgets, then the
+/// host's notice if it has one.</summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly TextureSet textures = new();
@@ -8,6 +9,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly WidgetRenderer widgets;
     private readonly PixelSavings savings = new();
+    private readonly NoticePainter notice;
 
     /// <summary>Loads the atlas pages of <paramref name="assets"/>; needs an open window.</summary>
     public SceneRenderer(AssetCatalog assets)
@@ -21,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
         var text = new TextPainter(textures, assets);
         world = new WorldRenderer(textures, text, shock, savings);
         widgets = new WidgetRenderer(textures, text);
+        notice = new NoticePainter(text);
     }
 
     /// <summary>Draws every sprite, text and box whole, each over what is under it, skipping no pixel (the drawing
@@ -39,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
         if (!savings.Off && width > 0 && height > 0) widgets.CollectOccluders(host.Scene, height, savings);
         world.Draw(host.Scene, width, height, host.Time.FrameCount);
         widgets.Draw(host.Scene, width, height);
+        notice.Draw(host.Notice, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -7,7 +7,9 @@ namespace Jarbreak;
 /// <c>jarbreak validate [FOLDER]</c>: loads every template and scene of a content folder as the game would (the
 /// loader's checks and every component's load-time rules, the levels' among them) and prints each problem with
 /// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>) and that every text fits its
-/// widget in every language (<see cref="LanguageFitCheck"/>). Exit code 0 only when every file loads.
+/// widget in every language (<see cref="LanguageFitCheck"/>); then builds the shaft of every level (on a few seeds
+/// when it is stacked at random) and proves it can be climbed (<see cref="LevelClimbs"/>), naming any piece out of
+/// reach. Exit code 0 only when every file loads and every shaft can be climbed.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -29,7 +31,6 @@ public sealed class ContentValidator
             return ExitCodes.Failure;
         }
         var problems = new List<ContentProblem>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         AssetCatalog assets;
         try
         {
@@ -37,28 +38,27 @@ public sealed class ContentValidator
         }
         catch (AssetException e)
         {
-            Add(problems, seen, new ContentProblem("atlas/ or sounds/", null, null, e.Message));
+            problems.Add(new ContentProblem("atlas/ or sounds/", null, null, e.Message));
             assets = new AssetCatalog();
         }
         var library = new ContentLibrary(root, new ComponentTypes(new[] { typeof(GameOver).Assembly, typeof(ContentValidator).Assembly }), assets);
-
-        int files = 0;
-        foreach (var name in library.TemplateNames())
-        {
-            files++;
-            Check(() => library.GetTemplate(name), problems, seen);
-        }
-        foreach (var name in library.SceneNames())
-        {
-            files++;
-            Check(() => library.LoadScene(name), problems, seen);
-        }
+        problems.AddRange(library.CheckEverything(out int files));
 
         var (stringProblems, stringNotes) = StringsCheck.Run(library.StringsFolder);
-        foreach (var p in stringProblems) Add(problems, seen, p);
-        foreach (var p in LanguageFitCheck.Run(library)) Add(problems, seen, p);
+        foreach (var p in stringProblems.Concat(LanguageFitCheck.Run(library)))
+            if (!problems.Contains(p)) problems.Add(p);
         foreach (var note in stringNotes) output.WriteLine("note: " + note);
+        var climbs = LevelClimbs.CheckAll(root, new[] { typeof(ContentValidator).Assembly });
+        foreach (var climb in climbs)
+            foreach (var c in climb.Problems)
+            {
+                var p = new ContentProblem($"templates/{LevelChoice.Folder}/{c.Level}.json", null, null, c.ToString());
+                if (!problems.Contains(p)) problems.Add(p);
+            }
+
         foreach (var p in problems) output.WriteLine(p.ToString());
+        foreach (var climb in climbs.Where(c => c.Problems.Count == 0))
+            output.WriteLine($"validate: level {climb.Level} can be climbed ({Seeds(climb.Seeds)})");
         if (files == 0)
         {
             output.WriteLine($"validate: {root} has no scenes or templates");
@@ -71,21 +71,6 @@ public sealed class ContentValidator
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
-    private static void Check(Action load, List<ContentProblem> problems, HashSet<string> seen)
-    {
-        try
-        {
-            load();
-        }
-        catch (SceneLoadException e)
-        {
-            // A broken template is named again by every file that uses it: each problem is printed once.
-            foreach (var p in e.Problems) Add(problems, seen, p);
-        }
-    }
-
-    private static void Add(List<ContentProblem> problems, HashSet<string> seen, ContentProblem p)
-    {
-        if (seen.Add(p.ToString())) problems.Add(p);
-    }
+    private static string Seeds(IReadOnlyList<ulong> seeds) =>
+        seeds.Count == 1 ? $"seed {seeds[0]}; it is stacked in order, the same shaft from every seed" : $"seeds {seeds[0]} to {seeds[^1]}";
 }
