@@ -1,5 +1,6 @@
 using Jarbreak;
 
+WindowsConsole.AttachToParent();
 var (options, exitCode) = new GameCommandLine().Parse(args, Console.Out, Console.Error);
 if (options is null) return exitCode;
 // A fault on a thread of its own (the analytics sender) ends the program too, but with a report and our own code.
@@ -14,6 +15,8 @@ try
     {
         ToolCommand.Validate => new ContentValidator(Console.Out, Console.Error).Run(options.ValidateFolder ?? GamePaths.ContentFolder()),
         ToolCommand.Soak => new SoakRunner(Console.Out, Console.Error).Run(options),
+        ToolCommand.Map => new MapCommand(Console.Out, Console.Error).Run(options),
+        ToolCommand.Schema => new SchemaCommand(Console.Out, Console.Error).Run(options.Out, options.Check),
         _ => new Launcher(Console.Error).Run(options),
     };
 }

@@ -20,6 +20,8 @@ internal sealed class GameFrame : IDisposable
     private readonly LetterboxFill bars = new();
     private readonly ScreenTarget held = new();
     private bool hasHeld;
+    private readonly ButtonEvents? buttonEvents;
+    private readonly List<(bool Down, System.Numerics.Vector2 At)> heard = new(InputState.MaxQueuedEdges);
     private Letterbox box;
     private int frameRate = -1;
 
@@ -35,7 +37,14 @@ internal sealed class GameFrame : IDisposable
         this.host = host;
         this.options = options;
         renderer = new SceneRenderer(host.Assets, preload);
+        buttonEvents = ButtonEvents.TryInstall();
+        host.Log.Write(buttonEvents is not null
+            ? "Input: every press and release of the mouse button is heard"
+            : "Input: the mouse button is read once a frame (a click shorter than a frame may be lost)");
     }
+
+    /// <summary>The frame's renderer (the drawing benchmark switches its savings of pixels off for a count).</summary>
+    internal SceneRenderer Renderer => renderer;
 
     public void Run()
     {
@@ -45,7 +54,8 @@ internal sealed class GameFrame : IDisposable
 
         box = Rl.IsWindowMinimized() ? default : Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), options.Aspect);
         host.Screen.Resize(box.Width, box.Height);
-        InputReader.Read(host.Input, box);
+        InputReader.Read(host.Input, box, buttonEvents, heard);
+        DeviceReader.Read(host.Input);
         options.BeforeFrame?.Invoke();
         host.RunFrame(Rl.GetFrameTime());
 

@@ -29,6 +29,7 @@ public sealed class WindowLoop
         Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
         try
         {
+            WindowIcon.Set(options.IconFiles);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             KeepWithinMonitor();

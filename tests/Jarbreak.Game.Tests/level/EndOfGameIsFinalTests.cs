@@ -5,7 +5,8 @@ namespace Jarbreak.Game.Tests;
 
 /// <summary>
 /// A game ended during its opening (quit from the pause panel while the countdown runs) stays ended: the opening's
-/// later steps do not put the plant back in the jar, and taps then launch nothing and change no stored record.
+/// later steps neither show nor sound nor put the plant back in the jar, and taps then launch nothing and change no
+/// stored record.
 /// </summary>
 public sealed class EndOfGameIsFinalTests : IDisposable
 {
@@ -43,6 +44,8 @@ public sealed class EndOfGameIsFinalTests : IDisposable
         canvas.FindChild(Names.PauseMenu)!.FindChild(Names.QuitButton)!.GetComponent<ButtonWidget>()!.Click();
         var controller = PlayingControllerOf(scene);
         Assert.Equal(FlytrapState.Done, controller.CurrentState);
+        int soundsAtQuit = t.Audio.Events.Count;
+        var message = scene.Find(Names.TapToFreedom)!.GetComponent<TextWidget>()!;
 
         // Taps during the fade and on the end screen, wherever no widget takes them: a player tapping the shaft.
         var head = controller.Owner.Parent!.FindPath("[Limbs]/Head")!;
@@ -65,6 +68,7 @@ public sealed class EndOfGameIsFinalTests : IDisposable
                 t.RunFrames(15);
                 Assert.Equal(FlytrapState.Done, controller.CurrentState);
                 Assert.Equal(headAt, head.Position);
+                Assert.Equal("", message.Text); // the countdown shows nothing more
             }
         }
         settings.Save(force: true);
@@ -73,6 +77,7 @@ public sealed class EndOfGameIsFinalTests : IDisposable
         Assert.Equal(storedAfterEnd, File.ReadAllText(file));
         Assert.Equal((0, 0), (score.fliesEaten, score.patrolEnemiesEaten));
         Assert.DoesNotContain(t.Audio.Events, e => e.Source == "[Sound]/GlassSource");
+        Assert.DoesNotContain(t.Audio.Events.Skip(soundsAtQuit), e => e.Source.StartsWith("[Sound]/Countdown", StringComparison.Ordinal));
         Assert.DoesNotContain(t.Warnings, w => w.Contains("exception", StringComparison.OrdinalIgnoreCase));
     }
 

@@ -134,7 +134,7 @@ public sealed class HostileInputTests : IDisposable
         string report = Assert.Single(Directory.GetFiles(At("data"), "crash-*.txt"));
         Assert.Contains(report, error.ToString());
         string text = File.ReadAllText(report);
-        foreach (var part in new[] { "time: ", "version: ", "scene: Game", "frame: 12", "seed: 77", "InvalidOperationException: boom", "at " })
+        foreach (var part in new[] { "time: ", "version: " + GameVersion.Current.Full, "scene: Game", "frame: 12", "seed: 77", "InvalidOperationException: boom", "at " })
             Assert.Contains(part, text);
         Assert.Contains("boom", File.ReadAllText(At("data/debug.log")));
     }
