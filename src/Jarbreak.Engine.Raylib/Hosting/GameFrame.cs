@@ -43,6 +43,9 @@ internal sealed class GameFrame : IDisposable
             : "Input: the mouse button is read once a frame (a click shorter than a frame may be lost)");
     }
 
+    /// <summary>The frame's renderer (the drawing benchmark switches its savings of pixels off for a count).</summary>
+    internal SceneRenderer Renderer => renderer;
+
     public void Run()
     {
         int wanted = options.Uncapped ? 0 : Math.Max(0, host.TargetFrameRate);
