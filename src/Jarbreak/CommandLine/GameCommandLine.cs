@@ -139,13 +139,13 @@ public sealed class GameCommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
-            if (r.GetValue(daily) is not null && (r.GetValue(level) is not null || r.GetValue(seed) is not null))
+            if (r.GetResult(daily) is not null && (r.GetValue(level) is not null || r.GetValue(seed) is not null))
                 r.AddError("--daily plays the day's own level and seed; it cannot be used with --level or --seed.");
             if (r.GetValue(replay) is null) return;
             if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
             if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");
             if (r.GetValue(watch)) r.AddError("--watch cannot be used with --replay: a replay plays the content it was recorded with.");
-            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null || r.GetValue(level) is not null || r.GetValue(daily) is not null)
+            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null || r.GetValue(level) is not null || r.GetResult(daily) is not null)
                 r.AddError("--scene, --level, --seed and --daily come from the replay file; they cannot be used with --replay.");
         });
     }
