@@ -12,6 +12,9 @@ public static class SettingKeys
     /// <summary>The player asked for calmer motion (1) or not (0, also when absent): fewer particles, no shake, no hit-stop.</summary>
     public const string ReducedMotion = "ReducedMotion";
 
+    /// <summary>The player lets anonymous play statistics leave the machine (1, also when absent) or not (0).</summary>
+    public const string PlayStatistics = "PlayStatistics";
+
     /// <summary>The language the player chose on the options page (a text setting; English when absent).</summary>
     public const string Language = "Language";
 }
