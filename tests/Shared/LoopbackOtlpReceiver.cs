@@ -8,7 +8,7 @@ using OpenTelemetry.Proto.Collector.Logs.V1;
 using OpenTelemetry.Proto.Common.V1;
 using OpenTelemetry.Proto.Logs.V1;
 
-namespace Jarbreak.Analytics.Tests;
+namespace Jarbreak.Testing;
 
 /// <summary>One log record as the receiver decoded it, with the attributes of its resource.</summary>
 internal sealed record ReceivedRecord(LogRecord Record, IReadOnlyDictionary<string, AnyValue> Resource)
