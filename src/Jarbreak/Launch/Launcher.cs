@@ -124,6 +124,7 @@ public sealed class Launcher
         {
             try
             {
+                PlayerOptions.ApplyStored(host);
                 using var tools = SessionTools.Attach(host, session, error);
                 try
                 {
