@@ -50,6 +50,9 @@ internal sealed class GameFrame : IDisposable
         if (host.Display.Fullscreen != borderless) Rl.ToggleBorderlessWindowed();
     }
 
+    /// <summary>The frame's renderer (the drawing benchmark switches its savings of pixels off for a count).</summary>
+    internal SceneRenderer Renderer => renderer;
+
     public void Run()
     {
         int wanted = options.Uncapped ? 0 : Math.Max(0, host.TargetFrameRate);

@@ -25,14 +25,9 @@ public sealed partial class PauseHandler
     }
 
     // A pause is possible while the pause button is shown: in play, not during a pause or after the game ended.
-    private bool CanPause()
-    {
-        var button = Find(Names.Canvas)?.FindChild(Names.PauseButton);
-        return button is not null && button.ActiveInHierarchy && Find(Names.AdjustableVariables) is not null;
-    }
+    private bool CanPause() => pauseButton is not null && pauseButton.ActiveInHierarchy && states is not null;
 
-    private bool IsPausedHere() =>
-        FindComponent<GameStates>(Names.AdjustableVariables) is { isPaused: true } && Find(Names.Canvas)?.FindChild(Names.PauseMenu) is not null;
+    private bool IsPausedHere() => states is { isPaused: true } && pauseMenu is not null;
 
     private void StepBack()
     {
