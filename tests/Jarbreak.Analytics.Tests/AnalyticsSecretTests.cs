@@ -7,7 +7,7 @@ namespace Jarbreak.Analytics.Tests;
 public sealed class AnalyticsSecretTests : IDisposable
 {
     private readonly AnalyticsFixture fx = new();
-    private readonly LoopbackCollector collector = new();
+    private readonly LoopbackOtlpReceiver collector = new();
 
     public void Dispose()
     {
@@ -31,16 +31,17 @@ public sealed class AnalyticsSecretTests : IDisposable
         foreach (var file in files)
             Assert.False(File.ReadAllText(file).Contains(AnalyticsFixture.Secret, StringComparison.Ordinal), file);
         Assert.All(fx.Warnings, w => Assert.DoesNotContain(AnalyticsFixture.Secret, w));
-        foreach (var batch in collector.Received)
+        foreach (var request in collector.Received)
         {
-            Assert.DoesNotContain(AnalyticsFixture.Secret, Encoding.UTF8.GetString(batch.Body));
-            Assert.DoesNotContain(AnalyticsFixture.Secret, batch.Authorization);
+            Assert.DoesNotContain(AnalyticsFixture.Secret, Encoding.UTF8.GetString(request.Body));
+            Assert.All(request.Headers, h => Assert.DoesNotContain(AnalyticsFixture.Secret, h.Value));
+            Assert.NotNull(request.Signature);
         }
     }
 
     private void RunGame(bool collectorUp)
     {
-        var client = fx.Client(collector.Endpoint, grace: TimeSpan.FromMilliseconds(collectorUp ? 3000 : 300));
+        var client = fx.Client(collector.LogsEndpoint, grace: TimeSpan.FromMilliseconds(collectorUp ? 3000 : 300));
         var options = new HostOptions
         {
             Deterministic = true,
@@ -59,7 +60,7 @@ public sealed class AnalyticsSecretTests : IDisposable
             host.Settings.SetFloat("Volume", 0.5f);
             AnalyticsFixture.SendReport(host.Analytics);
             for (int i = 0; i < 10; i++) host.RunFrame(1.0 / 60.0);
-            if (collectorUp) LoopbackCollector.WaitFor(() => collector.AcceptedEventsById().Count == 20, "both games' events");
+            if (collectorUp) LoopbackOtlpReceiver.WaitFor(() => collector.AcceptedRecords().Count == 20, "both games' events");
         }
     }
 }

@@ -27,6 +27,9 @@ public static class SettingKeys
     /// <summary>The HUD's and the end screen's texts drawn larger (1) or not (0, also when absent).</summary>
     public const string LargeText = "LargeText";
 
+    /// <summary>The player lets anonymous play statistics leave the machine (1, also when absent) or not (0).</summary>
+    public const string PlayStatistics = "PlayStatistics";
+
     /// <summary>The language the player chose on the options page (a text setting; English when absent).</summary>
     public const string Language = "Language";
 }
