@@ -129,6 +129,7 @@ public sealed class Launcher
         {
             try
             {
+                PlayerOptions.ApplyStored(host);
                 SessionTools attached;
                 try
                 {
