@@ -43,6 +43,8 @@ public sealed class FlytrapRig : IDisposable
         TapTextBack = new TextWidget { Text = "Tap to freedom!" };
         T.Add(Names.TapToFreedom, parent: Sound.Canvas, components: TapText);
         T.Add(Names.TapToFreedomBack, parent: Sound.Canvas, components: TapTextBack);
+        var scoreText = T.Add(Names.ScoreText, parent: Sound.Canvas, components: new TextWidget());
+        T.Add(Names.ScoreFront, parent: scoreText, components: new TextWidget());
         Jar = new JarHandler { moveSpeed = 1 };
         References.GlassJar = T.Add(Names.Jar, new Vector3(0, 0.5f, 0), components: Jar);
         T.Add(Names.JarMidPos, new Vector3(-2, 2, 0));
