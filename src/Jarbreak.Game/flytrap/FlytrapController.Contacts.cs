@@ -124,7 +124,7 @@ public sealed partial class FlytrapController
         var sprites = Sprites;
         Root.Hide();
         sprites.ThrowFlytrap();
-        FlytrapDied();
+        FlytrapDied(EndCause.CaughtByPatrol);
         enemy.Hide();
     }
 

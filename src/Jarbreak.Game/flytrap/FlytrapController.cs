@@ -164,7 +164,10 @@ public sealed partial class FlytrapController : Component
     }
 
     /// <summary>Starts the lost game's sequence.</summary>
-    public void FlytrapDied() => FindComponent<GameOver>(Names.LevelSetup)?.FinishGame();
+    public void FlytrapDied() => FlytrapDied(EndCause.None);
+
+    /// <summary>Starts the lost game's sequence, saying what killed the plant.</summary>
+    public void FlytrapDied(EndCause cause) => FindComponent<GameOver>(Names.LevelSetup)?.FinishGame(cause);
 
     private void PlaySound(string name) => FindComponent<SoundHandler>(Names.Sound)?.PlaySound(name);
 

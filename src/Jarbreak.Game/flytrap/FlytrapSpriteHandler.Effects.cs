@@ -37,7 +37,7 @@ public sealed partial class FlytrapSpriteHandler
         }
         foreach (var sprite in FlashedSprites()) sprite.Color = Color.Black;
         StalkLine.Colors = Gradient.Solid(Color.Black);
-        GetComponent<FlytrapController>()?.FlytrapDied();
+        GetComponent<FlytrapController>()?.FlytrapDied(EndCause.Zapped);
     }
 
     // Materials are set on every part, drawn or not; only the drawn ones show the flash.

@@ -58,7 +58,7 @@ public sealed partial class PauseHandler : Component
     public void QuitGame()
     {
         StopPause();
-        FindComponent<GameOver>(Names.LevelSetup)?.FinishGame();
+        FindComponent<GameOver>(Names.LevelSetup)?.FinishGame(EndCause.Quit);
     }
 
     public void OpenCredits() => OpenBox(PauseMenu, Names.CreditsBox, PauseButtons);

@@ -72,7 +72,7 @@ public sealed class SlimeHandler : Component
     private void GoToGameOver()
     {
         PlaySound("SlimeStop");
-        FindComponent<GameOver>(Names.LevelSetup)!.FinishGame();
+        FindComponent<GameOver>(Names.LevelSetup)!.FinishGame(EndCause.MeltedBySlime);
     }
 
     private void PlaySound(string name) => FindComponent<SoundHandler>(Names.Sound)!.PlaySound(name);
