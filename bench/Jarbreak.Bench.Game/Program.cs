@@ -20,7 +20,7 @@ for (int i = 0; i + 1 < args.Length; i += 2)
 }
 
 bool met = true;
-var h = HeadlessBench.Run(frames, seed);
+var (h, tall) = HeadlessBench.Run(frames, seed);
 Console.WriteLine($"headless, deterministic, the bot playing (seed {seed}): {h.Frames} frames in play");
 Console.WriteLine($"  time per frame              {h.MsPerFrame:F4} ms   (goal: under 0.5 ms: {(h.MsPerFrame < 0.5 ? "met" : "not met")})");
 Console.WriteLine($"  bytes per frame, steady     {h.SteadyBytesPerFrame,6:F1}      (goal: 0: {(h.QuietBytes == 0 ? "met" : "not met")}; {h.QuietFrames} frames with no template copy and no rise of the score)");
@@ -29,6 +29,23 @@ Console.WriteLine($"  bytes per template copy     {h.BytesPerCopy,6:F0}      ({h
 Console.WriteLine($"  bytes per frame, overall    {h.BytesPerFrame,6:F1}      (every frame in play, copies included)");
 Console.WriteLine($"  the bot's own bytes         {h.BotBytesPerFrame,6:F1}      per frame, left out of the game's");
 met &= h.MsPerFrame < 0.5 && h.QuietBytes == 0;
+
+// The same play in a shaft ten times taller, side by side: the work of a frame should follow what is near the
+// screen, not the shaft (the creatures far off still move, so some of it does grow).
+double tallRatio = tall.MedianMs / h.MedianMs;
+Console.WriteLine($"  median frame, shipped shaft {h.MedianMs:F4} ms; {HeadlessBench.TallScale} times taller {tall.MedianMs:F4} ms: {tallRatio:F2} x   (goal: at most 1.5: {(tallRatio <= 1.5 ? "met" : "not met")}; the bot's thinking left out)");
+met &= tallRatio <= 1.5;
+var magnet = h.MagnetFrames > 0 ? h : tall;
+if (magnet.MagnetFrames > 0)
+{
+    double magnetRatio = magnet.MagnetMedianMs / magnet.MedianMs;
+    Console.WriteLine($"  median frame with the magnet pulling {magnet.MagnetMedianMs:F4} ms ({magnet.MagnetFrames} frames), without {magnet.MedianMs:F4} ms: {magnetRatio:F2} x   (goal: at most 1.5: {(magnetRatio <= 1.5 ? "met" : "not met")})");
+    met &= magnetRatio <= 1.5;
+}
+else
+{
+    Console.WriteLine("  the magnet never pulled in these games (try another --seed or more --frames)");
+}
 
 if (DisplayCheck.Problem() is { } problem)
 {

@@ -77,19 +77,25 @@ public sealed partial class AutoplayBot : Component
     /// allocations can leave out the player's.</summary>
     public long AllocatedBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks the bot's own work has taken, so that a measure of the game's time can leave out
+    /// the player's thinking.</summary>
+    public long ElapsedTicks { get; private set; }
+
     protected override void Start() => ownRandom = new RandomSource(Seed);
 
     protected override void FixedUpdate()
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), started = System.Diagnostics.Stopwatch.GetTimestamp();
         Watch();
+        ElapsedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     protected override void Update()
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread(), started = System.Diagnostics.Stopwatch.GetTimestamp();
         Play();
+        ElapsedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 

@@ -1,5 +1,6 @@
 using Jarbreak;
 
+WindowsConsole.AttachToParent();
 var (options, exitCode) = new GameCommandLine().Parse(args, Console.Out, Console.Error);
 if (options is null) return exitCode;
 // A fault on a thread of its own (the analytics sender) ends the program too, but with a report and our own code.

@@ -10,18 +10,19 @@ namespace Jarbreak.Testing;
 /// </summary>
 public sealed class GameTestHost : SteppedHost
 {
-    public GameTestHost(ulong seed = 1, bool withContent = false, SettingsStore? settings = null, string? contentFolder = null)
-        : this(new RecordingAudio(), new RecordingAnalytics(), new List<string>(), seed, contentFolder ?? (withContent ? ContentFolder : null), settings) { }
+    public GameTestHost(ulong seed = 1, bool withContent = false, SettingsStore? settings = null, string? contentFolder = null, GameTrace? trace = null)
+        : this(new RecordingAudio(), new RecordingAnalytics(), new List<string>(), seed, contentFolder ?? (withContent ? ContentFolder : null), settings, trace) { }
 
-    private GameTestHost(RecordingAudio audio, RecordingAnalytics analytics, List<string> warnings, ulong seed, string? content, SettingsStore? settings)
-        : base(Options(audio, analytics, warnings, seed, content, settings))
+    private GameTestHost(RecordingAudio audio, RecordingAnalytics analytics, List<string> warnings, ulong seed, string? content, SettingsStore? settings, GameTrace? trace)
+        : base(Options(audio, analytics, warnings, seed, content, settings, trace))
     {
         Audio = audio;
         Analytics = analytics;
         Warnings = warnings;
     }
 
-    private static HostOptions Options(RecordingAudio audio, RecordingAnalytics analytics, List<string> warnings, ulong seed, string? content, SettingsStore? settings)
+    private static HostOptions Options(RecordingAudio audio, RecordingAnalytics analytics, List<string> warnings, ulong seed, string? content, SettingsStore? settings,
+        GameTrace? trace)
     {
         var options = new HostOptions
         {
@@ -33,6 +34,7 @@ public sealed class GameTestHost : SteppedHost
             Settings = settings ?? SettingsStore.InMemory(),
             Warn = warnings.Add,
         };
+        if (trace is not null) options.Trace = trace;
         options.ComponentAssemblies.Add(typeof(FlytrapController).Assembly);
         options.ComponentAssemblies.Add(typeof(GameTestHost).Assembly);
         return options;

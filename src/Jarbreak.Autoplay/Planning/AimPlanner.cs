@@ -75,7 +75,7 @@ public sealed partial class AimPlanner
             bool surface = kind is Kind.Platform or Kind.Final;
             if (kind != Kind.Slime && distance > (surface ? far : near)) continue;
             float top = owner.FindChild(Names.PlatformTop)?.Position.Y ?? bounds.Centre.Y + bounds.HalfExtents.Y;
-            around.Add(bounds, kind, top, motion, motion?.TrackOf(area) ?? -1);
+            around.Add(bounds, kind, owner.Tag, top, motion, motion?.TrackOf(area) ?? -1);
         }
     }
 

@@ -6,10 +6,6 @@ namespace Jarbreak.Autoplay;
 /// <summary>The plant's state along a forecast, and the contact rules as they act on it.</summary>
 public sealed partial class LaunchForecast
 {
-    // The contact rules' heights for a patrol enemy (see the flytrap's contacts), and the return's slowdown.
-    private const float PatrolReachAbove = 0.9f, PatrolBiteTurnBack = 0.5f;
-    private const float ReturnSlowdown = 1.2f;
-
     private enum Phase { Launch, Pull, Return, Rest }
 
     // What the head is doing (which motion, from where to where, made in which frame, for how long) and what has
@@ -32,13 +28,22 @@ public sealed partial class LaunchForecast
             this.s = s;
             this.end = end;
             this.restSteps = restSteps;
-            retract = s.RetractSpeed * ReturnSlowdown;
+            retract = s.RetractSpeed * FlytrapTweener.RetractSlowdown;
             (Contact, Rest, Top, Shield) = (end, s.Head, s.StandingTop, s.Shield);
             if (stay >= 0) (Phase, RestUntil) = (Phase.Rest, stay + 2);
             else (Phase, From, To, Created, Duration, RestUntil) = (Phase.Launch, s.Head, end, 1, Vector2.Distance(s.Head, end) * s.LaunchSpeed, int.MaxValue);
         }
 
         public readonly bool Over => Won || DeathStep >= 0;
+
+        /// <summary>The flytrap's state in this phase, which the contact rules go by.</summary>
+        public readonly FlytrapState State => Phase switch
+        {
+            Phase.Launch => FlytrapState.HeadOut,
+            Phase.Pull => FlytrapState.Pulled,
+            Phase.Return => FlytrapState.Returning,
+            _ => FlytrapState.Resting,
+        };
 
         /// <summary>Hands a motion that completed in the last frame over to the next one; false once the rest is watched.</summary>
         public bool Step(int f)
@@ -85,48 +90,48 @@ public sealed partial class LaunchForecast
             Flies, Bites, Shields, Magnets, Alarms, ShieldSpent, RestedAt > 0 ? RestedAt : Surroundings.Horizon, Foreseen);
     }
 
-    // What an area does to the plant when the head begins to touch it, by the contact rules and the plant's state.
+    // What an area does to the plant when the head begins to touch it: the rule the contact rules give for its tag
+    // in the plant's state, as the game would carry it out.
     private void Meet(ref Flight p, in AimPlanner.Situation s, Surroundings around, int i, Vector2 head, int f)
     {
         ref readonly var e = ref around[i];
-        bool moving = p.Phase != Phase.Rest;
-        switch (e.Kind)
+        switch (ContactRules.For(e.Tag, p.State))
         {
-            case AimPlanner.Kind.Final:
+            case ContactRule.FinishGameWin:
                 (p.Won, p.Contact, p.RestedAt) = (true, head, f);
                 break;
-            case AimPlanner.Kind.Platform when p.Phase == Phase.Launch:
+            case ContactRule.Grab:
                 p.Grab(head, e.Top, f);
                 break;
-            case AimPlanner.Kind.Zapper:
-            case AimPlanner.Kind.PatrolBody when !moving && head.Y < around.CentreAt(i, f).Y + PatrolReachAbove:
+            case ContactRule.TouchZapper:
+            case ContactRule.MeetPatrolEnemy when ContactRules.WithinPatrolReach(head.Y, around.CentreAt(i, f).Y):
                 used[i] = true;
                 if (p.Shield) (p.Shield, p.ShieldSpent) = (false, true);
                 else (p.DeathStep, p.Killer) = (f, e.Kind);
                 break;
-            case AimPlanner.Kind.Slime:
+            case ContactRule.SinkIntoSlime:
                 (p.DeathStep, p.Killer) = (f, e.Kind);
                 break;
-            case AimPlanner.Kind.PatrolZone:
+            case ContactRule.AlarmPatrolEnemy:
                 used[i] = true;
                 p.Alarms++;
                 break;
-            case AimPlanner.Kind.Shield when moving:
+            case ContactRule.PickUpShield:
                 used[i] = true;
                 (p.Shields, p.Shield) = (p.Shields + 1, true);
                 break;
-            case AimPlanner.Kind.Magnet when moving:
+            case ContactRule.PickUpMagnet:
                 used[i] = true;
                 p.Magnets++;
                 break;
-            case AimPlanner.Kind.PatrolBite when moving:
+            case ContactRule.BitePatrolEnemy:
                 float zoneY = around.CentreAt(i, f).Y;
-                if (!(head.Y < zoneY + PatrolReachAbove)) break;
+                if (!ContactRules.WithinPatrolReach(head.Y, zoneY)) break;
                 used[i] = true;
                 p.Bites++;
-                if (head.Y > zoneY - PatrolBiteTurnBack && p.Phase != Phase.Pull) p.Meal(AimPlanner.Kind.PatrolBite, head, f);
+                if (ContactRules.BiteTurnsBack(head.Y, zoneY) && p.Phase != Phase.Pull) p.Meal(AimPlanner.Kind.PatrolBite, head, f);
                 break;
-            case AimPlanner.Kind.Fly:
+            case ContactRule.EatBug:
                 used[i] = true;
                 p.Flies++;
                 if (!s.Magnet && p.Phase is Phase.Launch or Phase.Return) p.Meal(AimPlanner.Kind.Fly, head, f);

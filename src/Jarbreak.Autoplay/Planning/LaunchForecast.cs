@@ -69,6 +69,27 @@ public sealed partial class LaunchForecast
         return flight.Result();
     }
 
+    /// <summary>
+    /// What the head beginning to touch area <paramref name="i"/> where it is now does to a plant in
+    /// <paramref name="state"/> (moving or at rest), by the same rules as a forecast: for tests that hold the
+    /// forecast to the game's contact rules.
+    /// </summary>
+    internal Forecast Touch(in AimPlanner.Situation s, Surroundings around, int i, FlytrapState state)
+    {
+        var flight = new Flight(s, s.Head + Vector2.UnitY, -1, RestSteps);
+        flight.Phase = state switch
+        {
+            FlytrapState.HeadOut => Phase.Launch,
+            FlytrapState.Pulled => Phase.Pull,
+            FlytrapState.Returning => Phase.Return,
+            FlytrapState.Resting => Phase.Rest,
+            _ => throw new ArgumentOutOfRangeException(nameof(state), state, "a forecast follows the plant only while it is free and alive"),
+        };
+        used[i] = false;
+        Meet(ref flight, s, around, i, s.Head, 2);
+        return flight.Result();
+    }
+
     private static bool IsHazard(AimPlanner.Kind kind) => kind is AimPlanner.Kind.Zapper or AimPlanner.Kind.Slime or AimPlanner.Kind.PatrolBody;
 
     // The areas the head can come near at all on this launch, so that each step looks at a few only.

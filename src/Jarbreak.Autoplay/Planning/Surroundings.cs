@@ -20,11 +20,14 @@ public sealed class Surroundings
 
     private const int MovingCapacity = 64;
 
-    public readonly struct Entry(TriggerBounds bounds, AimPlanner.Kind kind, float top, int moving, Vector2 courseMin, Vector2 courseMax, float spread = 0)
+    public readonly struct Entry(TriggerBounds bounds, AimPlanner.Kind kind, string tag, float top, int moving, Vector2 courseMin, Vector2 courseMax, float spread = 0)
     {
         /// <summary>The area now; a zapper's at the largest size its pulse has been seen to reach.</summary>
         public readonly TriggerBounds Bounds = bounds;
         public readonly AimPlanner.Kind Kind = kind;
+
+        /// <summary>The tag of the area's object, which the contact rules go by.</summary>
+        public readonly string Tag = tag;
 
         /// <summary>Where a grab surface stands the body (its "PlatformTop"), else the top of the area.</summary>
         public readonly float Top = top;
@@ -58,12 +61,12 @@ public sealed class Surroundings
     }
 
     /// <summary>Adds an area; a moving one (<paramref name="track"/> of <paramref name="motion"/>) with its course.</summary>
-    public void Add(TriggerBounds bounds, AimPlanner.Kind kind, float top, MotionTracker? motion, int track)
+    public void Add(TriggerBounds bounds, AimPlanner.Kind kind, string tag, float top, MotionTracker? motion, int track)
     {
         if (Count == Capacity) return;
         if (motion is null || track < 0 || moving == MovingCapacity)
         {
-            entries[Count++] = new Entry(bounds, kind, top, -1, bounds.Centre - bounds.HalfExtents, bounds.Centre + bounds.HalfExtents);
+            entries[Count++] = new Entry(bounds, kind, tag, top, -1, bounds.Centre - bounds.HalfExtents, bounds.Centre + bounds.HalfExtents);
             return;
         }
         var t = motion.Track(track);
@@ -80,7 +83,7 @@ public sealed class Surroundings
             // It may go on, turn back or round a corner: it is somewhere within its pace times the steps of where it is.
             float spread = MathF.Max(t.FastestStep, t.VelocityPerStep.Length());
             var reach = bounds.HalfExtents + new Vector2(SpreadLimit);
-            entries[Count++] = new Entry(bounds, kind, top, -1, bounds.Centre - reach, bounds.Centre + reach, spread);
+            entries[Count++] = new Entry(bounds, kind, tag, top, -1, bounds.Centre - reach, bounds.Centre + reach, spread);
             return;
         }
         int row = moving++;
@@ -93,7 +96,7 @@ public sealed class Surroundings
             min = Vector2.Min(min, c);
             max = Vector2.Max(max, c);
         }
-        entries[Count++] = new Entry(bounds, kind, top, row, min - bounds.HalfExtents, max + bounds.HalfExtents);
+        entries[Count++] = new Entry(bounds, kind, tag, top, row, min - bounds.HalfExtents, max + bounds.HalfExtents);
     }
 
     /// <summary>The centre of area <paramref name="i"/> <paramref name="ahead"/> fixed steps after the look.</summary>

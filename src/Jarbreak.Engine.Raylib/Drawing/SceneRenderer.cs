@@ -10,8 +10,13 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Loads the atlas pages of <paramref name="assets"/>; needs an open window.</summary>
     public SceneRenderer(AssetCatalog assets)
+        : this(assets, null)
     {
-        textures.LoadAll(assets);
+    }
+
+    internal SceneRenderer(AssetCatalog assets, ImagePreload? preload)
+    {
+        textures.LoadAll(assets, preload);
         var text = new TextPainter(textures, assets);
         world = new WorldRenderer(textures, text, shock);
         widgets = new WidgetRenderer(textures, text);

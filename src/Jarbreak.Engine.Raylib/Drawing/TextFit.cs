@@ -15,6 +15,29 @@ internal static class TextFit
     /// <summary>Steps of the height fit before giving up (about a fifth of the size).</summary>
     public const int MaxShrinkSteps = 20;
 
+    /// <summary>The share of the screen's width a text that neither wraps nor shrinks may take before it is made
+    /// smaller anyway: such a text may reach past its rectangle (a message growing from nothing), never off the screen.</summary>
+    public const float ScreenShare = 0.94f;
+
+    /// <summary>The size at which lines drawn at <paramref name="size"/> keep within <paramref name="maxWidth"/>.</summary>
+    public static float WithinWidth(TextLayout lines, float size, float maxWidth)
+    {
+        float width = lines.WidestLine * size;
+        return width > maxWidth && maxWidth > 0 ? size * maxWidth / width : size;
+    }
+
+    /// <summary>
+    /// The span a text widget's lines are fitted into and aligned in, in the units of <paramref name="rect"/>: its
+    /// rectangle, or for a text with a fit width of its own (<see cref="TextWidget.FitWidth"/>, times
+    /// <paramref name="scale"/>) that width centred on the rectangle, with no limit on its height.
+    /// </summary>
+    public static (float Left, float Width, float Height) Span(TextWidget t, float x, float width, float height, float scale)
+    {
+        if (!(t.FitWidth > 0)) return (x, width, height);
+        float fit = t.FitWidth * scale;
+        return (x + (width - fit) * 0.5f, fit, float.MaxValue);
+    }
+
     internal readonly record struct Request(float WidthInLines, float HeightInLines, bool Wrap, bool Shrink);
 
     /// <summary>The lines to draw and the factor to apply to the asked size.</summary>

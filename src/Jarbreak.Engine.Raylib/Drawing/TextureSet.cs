@@ -12,18 +12,29 @@ internal sealed class TextureSet : IDisposable
     private string? lastName;
     private Texture2D lastTexture;
 
-    public void LoadAll(AssetCatalog assets)
+    /// <summary>Uploads every atlas page, taking the pages <paramref name="preload"/> decoded and reading the others.</summary>
+    public void LoadAll(AssetCatalog assets, ImagePreload? preload = null)
     {
-        foreach (var (name, path) in assets.Textures)
+        var decoded = preload?.Take();
+        try
         {
-            if (!File.Exists(path)) throw new AssetException($"Texture '{name}': its image {path} is missing.");
-            var texture = Rl.LoadTexture(path);
-            if (texture.Id == 0 || texture.Width <= 0) throw new AssetException($"Texture '{name}': its image {path} is unreadable.");
-            // Sprites are drawn at every scale; bilinear filtering keeps their outlines smooth.
-            Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Rl.SetTextureWrap(texture, TextureWrap.Clamp);
-            textures[name] = texture;
+            foreach (var (name, path) in assets.Textures) Load(name, path, decoded);
         }
+        finally
+        {
+            if (decoded is not null) foreach (var image in decoded.Values) Rl.UnloadImage(image);
+        }
+    }
+
+    private void Load(string name, string path, Dictionary<string, Image>? decoded)
+    {
+        if (!File.Exists(path)) throw new AssetException($"Texture '{name}': its image {path} is missing.");
+        var texture = decoded is not null && decoded.TryGetValue(name, out var image) ? Rl.LoadTextureFromImage(image) : Rl.LoadTexture(path);
+        if (texture.Id == 0 || texture.Width <= 0) throw new AssetException($"Texture '{name}': its image {path} is unreadable.");
+        // Sprites are drawn at every scale; bilinear filtering keeps their outlines smooth.
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        textures[name] = texture;
     }
 
     /// <summary>The texture of a sprite; sprites of one atlas share its name, so the last lookup usually answers.</summary>

@@ -73,10 +73,9 @@ internal sealed class WidgetRenderer
     {
         if (t.Text.Length == 0) return;
         // A text with a width of its own to fit is centred on its rectangle and may reach beyond it.
-        float fit = t.FitWidth > 0 ? t.FitWidth * scale : rect.Width;
-        float left = t.FitWidth > 0 ? rect.X + (rect.Width - fit) * 0.5f : rect.X;
-        float tall = t.FitWidth > 0 ? float.MaxValue : rect.Height;
+        var (left, fit, tall) = TextFit.Span(t, rect.X, rect.Width, rect.Height, scale);
         var (lines, size) = TextFit.Fit(text.Layout(t.Text), t.EffectiveFontSize * scale, fit, tall, t.Wrap, t.ShrinkToFit);
+        if (!t.Wrap && !t.ShrinkToFit) size = TextFit.WithinWidth(lines, size, t.Canvas!.Rect.Width * scale * TextFit.ScreenShare);
         var ring = new TextRing(t.Outline * size, Colors.Multiply(t.OutlineColor, new Color(1, 1, 1, t.Color.A)));
         text.Draw(lines, left, left + fit, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color), ring);
     }

@@ -20,15 +20,27 @@ internal sealed class GameFrame : IDisposable
     private readonly LetterboxFill bars = new();
     private readonly ScreenTarget held = new();
     private bool hasHeld;
+    private readonly ButtonEvents? buttonEvents;
+    private readonly List<(bool Down, System.Numerics.Vector2 At)> heard = new(InputState.MaxQueuedEdges);
     private Letterbox box;
     private int frameRate = -1;
 
-    /// <summary>Loads the textures; needs an open window.</summary>
+    /// <summary>Loads the textures (those <paramref name="preload"/> decoded meanwhile, the others from their
+    /// files); needs an open window.</summary>
     public GameFrame(GameHost host, RunOptions options)
+        : this(host, options, null)
+    {
+    }
+
+    internal GameFrame(GameHost host, RunOptions options, ImagePreload? preload)
     {
         this.host = host;
         this.options = options;
-        renderer = new SceneRenderer(host.Assets);
+        renderer = new SceneRenderer(host.Assets, preload);
+        buttonEvents = ButtonEvents.TryInstall();
+        host.Log.Write(buttonEvents is not null
+            ? "Input: every press and release of the mouse button is heard"
+            : "Input: the mouse button is read once a frame (a click shorter than a frame may be lost)");
     }
 
     public void Run()
@@ -39,7 +51,7 @@ internal sealed class GameFrame : IDisposable
 
         box = Rl.IsWindowMinimized() ? default : Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), options.Aspect);
         host.Screen.Resize(box.Width, box.Height);
-        InputReader.Read(host.Input, box);
+        InputReader.Read(host.Input, box, buttonEvents, heard);
         options.BeforeFrame?.Invoke();
         host.RunFrame(Rl.GetFrameTime());
 

@@ -12,6 +12,9 @@ public sealed class RunOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The window's icon: PNG files of its sizes (none: the desktop's default icon).</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = Array.Empty<string>();
+
     /// <summary>Width over height of the game's screen inside the window.</summary>
     public float Aspect { get; init; } = Letterbox.PortraitAspect;
 

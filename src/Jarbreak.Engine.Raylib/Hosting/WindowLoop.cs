@@ -23,16 +23,18 @@ public sealed class WindowLoop
     public void Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var preload = ImagePreload.Start(host.Assets);
         // Vsync keeps a real desktop from tearing (a virtual display ignores it; the frame rate cap still holds).
         Rl.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
         try
         {
+            WindowIcon.Set(options.IconFiles);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             KeepWithinMonitor();
             if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
-            RunInOpenWindow();
+            RunInOpenWindow(preload);
         }
         finally
         {
@@ -52,9 +54,9 @@ public sealed class WindowLoop
     }
 
     /// <summary>Runs in a window that is already open and leaves it open.</summary>
-    internal void RunInOpenWindow()
+    internal void RunInOpenWindow(ImagePreload? preload = null)
     {
-        using var frame = new GameFrame(host, options);
+        using var frame = new GameFrame(host, options, preload);
         long frames = 0;
         while (!Rl.WindowShouldClose() && !host.QuitRequested && (options.MaxFrames is not { } max || frames < max))
         {

@@ -22,6 +22,8 @@ internal sealed class ContentFileReader
     private readonly List<ContentProblem> problems = new();
     private readonly List<(Component Comp, JsonElement Json)> pending = new();
     private readonly List<SceneObject> fileRoots = new();
+    private int objects;
+    private bool overBudget;
 
     public ContentFileReader(ContentLibrary library, string file)
     {
@@ -60,6 +62,18 @@ internal sealed class ContentFileReader
         if (problems.Count > 0) throw new SceneLoadException(problems.ToArray());
     }
 
+    // The file's objects with every copy of a template it places: a template placing two copies of the next, twenty
+    // deep, is a million objects, so the count stops the file long before memory runs out.
+    private bool Spend(int count, string where)
+    {
+        objects += count;
+        if (objects <= ContentLibrary.MaxObjectsPerFile) return true;
+        if (!overBudget)
+            Problem(where.Length == 0 ? null : where, null, $"the file holds more than {ContentLibrary.MaxObjectsPerFile} objects with the copies of the templates it places.");
+        overBudget = true;
+        return false;
+    }
+
     private void Problem(string? objectPath, string? field, string message) => problems.Add(new ContentProblem(file, objectPath, field, message));
 
     private SceneObject? ReadObject(JsonElement el, SceneObject? parent)
@@ -77,12 +91,15 @@ internal sealed class ContentFileReader
             if (inst.ValueKind != JsonValueKind.String) { Problem(where, "instance", "must be a template name."); return null; }
             try
             {
-                obj = new TemplateCloner().Clone(library.GetTemplate(inst.GetString()!));
+                var template = library.GetTemplate(inst.GetString()!);
+                if (!Spend(ContentLibrary.ObjectCount(template), where)) return null;
+                obj = new TemplateCloner().Clone(template);
             }
             catch (SceneLoadException e)
             {
                 Problem(where, "instance", $"template '{inst.GetString()}' cannot be loaded.");
-                problems.AddRange(e.Problems);
+                foreach (var inner in e.Problems)
+                    if (!problems.Contains(inner)) problems.Add(inner);
                 return null;
             }
             if (el.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String) obj.Name = n.GetString()!;
@@ -94,6 +111,7 @@ internal sealed class ContentFileReader
                 Problem(parentPath.Length == 0 ? null : parentPath, "name", "every object needs a non-empty name.");
                 return null;
             }
+            if (!Spend(1, parentPath)) return null;
             obj = new SceneObject(n.GetString()!);
         }
         parent?.AddChildDetached(obj);
@@ -160,7 +178,7 @@ internal sealed class ContentFileReader
     private float? ReadNumber(JsonElement el, string path, string key)
     {
         if (FieldReader.FiniteFloat(el) is { } f) return f;
-        Problem(path, key, $"must be a finite number, got {el.GetRawText()}.");
+        Problem(path, key, $"must be {FieldReader.FiniteRange}, got {el.GetRawText()}.");
         return null;
     }
 
@@ -181,7 +199,7 @@ internal sealed class ContentFileReader
             int i = 0;
             foreach (var item in el.EnumerateArray())
             {
-                if (FieldReader.FiniteFloat(item) is not { } f) { Problem(path, key, "must hold finite numbers."); return null; }
+                if (FieldReader.FiniteFloat(item) is not { } f) { Problem(path, key, $"must hold numbers each {FieldReader.FiniteRange["a ".Length..]}."); return null; }
                 v[i++] = f;
             }
             return new Vector3(v[0], v[1], v[2]);

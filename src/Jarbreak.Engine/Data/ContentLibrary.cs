@@ -17,6 +17,11 @@ public sealed partial class ContentLibrary
 {
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> loading = new(StringComparer.Ordinal);
+    private readonly List<string> chain = new();
+
+    // A template that failed fails the same way again: placed twice by each of thirty nested templates, it is not
+    // read again two to the thirtieth times.
+    private readonly Dictionary<string, SceneLoadException> failed = new(StringComparer.Ordinal);
 
     public ContentLibrary(string root, ComponentTypes types, AssetCatalog assets)
     {
@@ -134,10 +139,14 @@ public sealed partial class ContentLibrary
     public SceneObject GetTemplate(string name)
     {
         if (templates.TryGetValue(name, out var cached)) return cached;
+        if (failed.TryGetValue(name, out var failure)) throw failure;
         string path = TemplateFile(name);
         string display = "templates/" + name + ".json";
         if (!File.Exists(path)) throw new SceneLoadException(display, $"there is no template named '{name}'.");
+        if (chain.Count >= MaxNesting)
+            throw new SceneLoadException(display, $"templates are nested more than {MaxNesting} deep: {string.Join(" > ", chain.TakeLast(4))} > {name}.");
         if (!loading.Add(name)) throw new SceneLoadException(display, $"template '{name}' contains itself.");
+        chain.Add(name);
         try
         {
             using var doc = Parse(path, display);
@@ -155,9 +164,62 @@ public sealed partial class ContentLibrary
             templates[name] = rootObj;
             return rootObj;
         }
+        catch (SceneLoadException e)
+        {
+            failed[name] = e;
+            throw;
+        }
         finally
         {
             loading.Remove(name);
+            chain.RemoveAt(chain.Count - 1);
+        }
+    }
+
+    /// <summary>
+    /// Loads every template and every scene of the folder exactly as the game loads them (the loader's checks and
+    /// every component's load-time rules) and returns each problem once, in the order found; <paramref name="files"/>
+    /// is the number of files looked at. What passes here loads in the game.
+    /// </summary>
+    public IReadOnlyList<ContentProblem> CheckEverything(out int files)
+    {
+        var problems = new List<ContentProblem>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        files = 0;
+        IReadOnlyList<string> templateNames, sceneNames;
+        try
+        {
+            templateNames = TemplateNames();
+            sceneNames = SceneNames();
+        }
+        catch (SceneLoadException e)
+        {
+            return e.Problems;
+        }
+        foreach (var name in templateNames)
+        {
+            files++;
+            Collect(() => GetTemplate(name), problems, seen);
+        }
+        foreach (var name in sceneNames)
+        {
+            files++;
+            Collect(() => LoadScene(name), problems, seen);
+        }
+        return problems;
+    }
+
+    private static void Collect(Action load, List<ContentProblem> problems, HashSet<string> seen)
+    {
+        try
+        {
+            load();
+        }
+        catch (SceneLoadException e)
+        {
+            // A broken template is named again by every file that uses it: each problem is kept once.
+            foreach (var p in e.Problems)
+                if (seen.Add(p.ToString())) problems.Add(p);
         }
     }
 
@@ -175,6 +237,20 @@ public sealed partial class ContentLibrary
     {
         foreach (var (k, v) in templates) if (ReferenceEquals(v, template)) return k;
         return null;
+    }
+
+    /// <summary>How deep templates may hold templates (the shipped ones go five deep): a chain thousands deep would overflow the stack.</summary>
+    public const int MaxNesting = 24;
+
+    /// <summary>The most objects one file may make with the copies of the templates it places (the playing scene makes a few hundred).</summary>
+    public const int MaxObjectsPerFile = 20_000;
+
+    /// <summary>The objects in a tree, its root included.</summary>
+    public static int ObjectCount(SceneObject root)
+    {
+        int n = 1;
+        foreach (var child in root.Children) n += ObjectCount(child);
+        return n;
     }
 
     /// <summary>The largest content file read, in bytes: the shipped ones are a few kilobytes.</summary>

@@ -97,10 +97,19 @@ internal sealed class FieldReader
         return Failed;
     }
 
+    /// <summary>
+    /// The largest magnitude a number of scene data may have. Positions, sizes, speeds and durations are products of
+    /// such numbers: within a million none of them can overflow to infinity or NaN (a distance of 1e38 made a
+    /// motion's duration infinite), and no sane level comes near it.
+    /// </summary>
+    public const double MaxMagnitude = 1_000_000;
+
+    internal const string FiniteRange = "a finite number from -1000000 to 1000000";
+
     internal static float? FiniteFloat(JsonElement el)
     {
         if (el.ValueKind != JsonValueKind.Number || !el.TryGetDouble(out double d)) return null;
-        if (!double.IsFinite(d) || Math.Abs(d) > float.MaxValue) return null;
+        if (!double.IsFinite(d) || Math.Abs(d) > MaxMagnitude) return null;
         return (float)d;
     }
 
@@ -112,8 +121,8 @@ internal sealed class FieldReader
             case FieldShapeKind.Bool: return el.ValueKind is JsonValueKind.True or JsonValueKind.False ? el.GetBoolean() : Fail("true or false", el);
             case FieldShapeKind.Int: return el.ValueKind == JsonValueKind.Number && el.TryGetInt32(out int i) ? i : Fail("a whole number", el);
             case FieldShapeKind.Long: return el.ValueKind == JsonValueKind.Number && el.TryGetInt64(out long l) ? l : Fail("a whole number", el);
-            case FieldShapeKind.Float: return FiniteFloat(el) is { } f ? f : Fail("a finite number", el);
-            case FieldShapeKind.Double: return el.ValueKind == JsonValueKind.Number && el.TryGetDouble(out double d) && double.IsFinite(d) ? d : Fail("a finite number", el);
+            case FieldShapeKind.Float: return FiniteFloat(el) is { } f ? f : Fail(FiniteRange, el);
+            case FieldShapeKind.Double: return el.ValueKind == JsonValueKind.Number && el.TryGetDouble(out double d) && Math.Abs(d) <= MaxMagnitude ? d : Fail(FiniteRange, el);
             case FieldShapeKind.String: return el.ValueKind switch { JsonValueKind.String => el.GetString(), JsonValueKind.Null => null, _ => Fail("a string", el) };
             case FieldShapeKind.Enum:
                 if (el.ValueKind == JsonValueKind.String && shape.ParseEnum(el.GetString()!) is { } e) return e;

@@ -8,12 +8,16 @@ namespace Jarbreak.Engine;
 /// log is kept beside it as <c>debug.log.1</c>) and capped in size, so a component that logs at every fixed step
 /// can never fill the disk. A log that cannot be written (a full disk) turns itself off with one warning through
 /// <see cref="Failed"/>; the game plays on. Lines are formatted into a reused buffer (an interpolated string passed
-/// to <see cref="Write(ref DebugLogLine)"/> allocates nothing).
+/// to <see cref="Write(ref DebugLogLine)"/> allocates nothing) and gathered into blocks: the file is written when a
+/// block is full or on <see cref="Flush"/>, which the host calls about once a second, not after every frame.
 /// </summary>
 public sealed class DebugLog : IDisposable
 {
     public const long DefaultCapBytes = 2 * 1024 * 1024;
     private const string CappedNotice = "[debug log capped: later lines dropped]";
+
+    // Characters gathered before a write: the crawler's line at every fixed step fills one in about four seconds.
+    private const int BlockChars = 16 * 1024;
     private static readonly UTF8Encoding Utf8 = new(false);
     private StreamWriter? writer;
     private readonly long capBytes;
@@ -30,7 +34,8 @@ public sealed class DebugLog : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         if (SafeFile.ReplaceProblem(path) is { } problem) throw new UnsafeFileException(problem);
         KeepPrevious(path);
-        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), Utf8);
+        // The writer's buffer is the block; the file stream keeps none of its own, so a block is one write.
+        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0), Utf8, BlockChars);
     }
 
     // The last run's log is what a player sends after a crash: it is kept one launch longer.
@@ -128,7 +133,7 @@ public sealed class DebugLog : IDisposable
         }
     }
 
-    /// <summary>Pushes buffered lines to the file; the host calls it at the end of each frame.</summary>
+    /// <summary>Pushes buffered lines to the file; the host calls it about once a second and when it closes.</summary>
     public void Flush()
     {
         try

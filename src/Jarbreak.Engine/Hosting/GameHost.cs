@@ -9,6 +9,11 @@ public sealed class GameHost : IDisposable
 {
     private const double FixedEpsilon = 1e-9;
     private double accumulator;
+    private bool sceneIsFresh;
+    private double nextLogFlush;
+
+    /// <summary>Seconds of the unscaled clock between two pushes of the debug log to its file.</summary>
+    public const double LogFlushSeconds = 1.0;
     private string? pendingLoad;
     private readonly string? stringsFolder;
 
@@ -86,6 +91,9 @@ public sealed class GameHost : IDisposable
 
     public bool Deterministic { get; }
 
+    /// <summary>Draw the texts that have a <see cref="TextWidget.LargeTextScale"/> larger (the player's option).</summary>
+    public bool LargeText { get; set; }
+
     /// <summary>
     /// The player asked for calmer motion: particle emitters emit only a share of their particles, and the view
     /// neither shakes nor holds its picture (<see cref="ViewEffects"/>). The game sets it from its settings.
@@ -130,6 +138,8 @@ public sealed class GameHost : IDisposable
         scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
+        sceneIsFresh = true;
+        Input.DropPendingPresses();
         Trace.SceneLoaded(definition.Name);
         Settings.Save();
         scene.StartPending();
@@ -155,6 +165,10 @@ public sealed class GameHost : IDisposable
     public void RunFrame(double realDeltaSeconds)
     {
         double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
+        // The time a scene took to load is not the scene's own: its first frame counts one step at most, so its
+        // opening (a countdown, a message that lets the player act) plays out in full.
+        if (sceneIsFresh && !Deterministic) dt = Math.Min(dt, Time.FixedStepSeconds);
+        sceneIsFresh = false;
         Time.UnscaledDeltaTime = (float)dt;
         Time.UnscaledClock += dt;
         double scaled = dt * Time.TimeScale;
@@ -189,7 +203,7 @@ public sealed class GameHost : IDisposable
         Audio.Update();
         scene.EndFrame();
         Settings.Tick();
-        Log.Flush();
+        FlushLogWhenDue();
         Trace.Flush();
 
         if (pendingLoad is { } name)
@@ -205,6 +219,15 @@ public sealed class GameHost : IDisposable
             }
         }
         FrameEnded?.Invoke();
+    }
+
+    // The debug log goes to its file in blocks: a line logged at every fixed step costs no write of its own, and at
+    // most a second of lines waits in memory (a crash flushes them, and so does closing).
+    private void FlushLogWhenDue()
+    {
+        if (Time.UnscaledClock < nextLogFlush) return;
+        nextLogFlush = Time.UnscaledClock + LogFlushSeconds;
+        Log.Flush();
     }
 
     /// <summary>Saves the settings and closes the debug log and the audio.</summary>

@@ -34,8 +34,11 @@ public sealed partial class Scene
         Ui = new UiSystem(this);
         Render = new RenderLists();
         Audio = new AudioSourceList();
+        Names = new SceneNames(roots);
         View = new ViewEffects(this);
     }
+
+    internal SceneNames Names { get; }
 
     public GameHost Host { get; }
 
@@ -69,28 +72,7 @@ public sealed partial class Scene
     /// Finds a shown object by exact name over the whole scene, in scene order (roots in order, each
     /// object before its children). Hidden objects, and everything below them, are not found.
     /// </summary>
-    public SceneObject? Find(string name)
-    {
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var found = FindActive(roots[i], name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject o, string name)
-    {
-        if (!o.ActiveSelf || o.RemovalPending) return null;
-        if (string.Equals(o.Name, name, StringComparison.Ordinal)) return o;
-        var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++)
-        {
-            var found = FindActive(kids[i], name);
-            if (found is not null) return found;
-        }
-        return null;
-    }
+    public SceneObject? Find(string name) => Names.Find(name);
 
     /// <summary>
     /// Copies a template (a deep copy of its tree, components and field values; references inside the

@@ -13,6 +13,12 @@ public sealed partial class SceneObject
     private Vector3 localScale = Vector3.One;
     private Affine2D world = Affine2D.Identity;
     private bool worldDirty = true;
+    // The turn and scale part of the local transform, kept while neither changes: a moving object's world is then
+    // worked out again without a sine and a cosine. Its lossy scale is kept with its world.
+    private float turnA = 1, turnB, turnC, turnD = 1;
+    private bool turnDirty = true;
+    private Vector3 lossyScale;
+    private bool lossyDirty = true;
 
     public Vector3 LocalPosition
     {
@@ -24,13 +30,13 @@ public sealed partial class SceneObject
     public Vector3 LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set { localRotation = value; turnDirty = true; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; turnDirty = true; MarkDirty(); }
     }
 
     public Vector3 Position
@@ -61,7 +67,19 @@ public sealed partial class SceneObject
         }
     }
 
-    public Vector3 LossyScale => World.LossyScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var w = World;
+            if (lossyDirty)
+            {
+                lossyScale = w.LossyScale;
+                lossyDirty = false;
+            }
+            return lossyScale;
+        }
+    }
 
     /// <summary>The object's own right direction (+x) in the world.</summary>
     public Vector3 Right
@@ -97,9 +115,16 @@ public sealed partial class SceneObject
         {
             if (worldDirty)
             {
-                var local = Affine2D.FromTrs(localPosition, localRotation.Z, localScale);
+                if (turnDirty)
+                {
+                    var turn = Affine2D.FromTrs(Vector3.Zero, localRotation.Z, localScale);
+                    (turnA, turnB, turnC, turnD) = (turn.A, turn.B, turn.C, turn.D);
+                    turnDirty = false;
+                }
+                var local = new Affine2D(turnA, turnB, turnC, turnD, localPosition.X, localPosition.Y, localPosition.Z, localScale.Z);
                 world = Parent is null ? local : Parent.World * local;
                 worldDirty = false;
+                lossyDirty = true;
             }
             return world;
         }
@@ -110,6 +135,7 @@ public sealed partial class SceneObject
     {
         if (worldDirty) return;
         worldDirty = true;
+        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

@@ -13,6 +13,10 @@ public sealed partial class SceneObject
     private readonly List<Component> components;
     private bool activeSelf = true;
     private bool hierarchyFlag = true;
+    private string name = "";
+    // How many trigger areas the object carries: a move or a change of shown state places them again.
+    private int triggerAreas;
+    private Scene? scene;
 
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
 
@@ -24,7 +28,17 @@ public sealed partial class SceneObject
         components = new List<Component>(componentCapacity);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (string.Equals(name, value, StringComparison.Ordinal)) return;
+            scene?.Names.Remove(this);
+            name = value;
+            scene?.Names.Add(this);
+        }
+    }
 
     /// <summary>The tag that the game compares exactly; "Untagged" unless the data says otherwise.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -38,7 +52,17 @@ public sealed partial class SceneObject
     public IReadOnlyList<Component> Components => components;
 
     /// <summary>The scene this object plays in; null for templates and removed objects.</summary>
-    public Scene? Scene { get; internal set; }
+    public Scene? Scene
+    {
+        get => scene;
+        internal set
+        {
+            if (ReferenceEquals(scene, value)) return;
+            scene?.Names.Remove(this);
+            scene = value;
+            scene?.Names.Add(this);
+        }
+    }
 
     /// <summary>Set once the object has been taken out of its scene for good.</summary>
     public bool IsRemoved { get; internal set; }
@@ -78,6 +102,7 @@ public sealed partial class SceneObject
     private void SetHierarchyFlag(bool now)
     {
         hierarchyFlag = now;
+        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
         for (int i = 0; i < children.Count; i++)
             if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
     }

@@ -9,8 +9,18 @@ namespace Jarbreak.Engine;
 /// </summary>
 public abstract class TriggerArea : Component
 {
+    private Vector2 offset;
+
     /// <summary>The area's centre relative to its object, in the object's local units.</summary>
-    public Vector2 Offset;
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            ShapeChanged();
+        }
+    }
 
     internal int Id { get; set; }
 
@@ -20,13 +30,28 @@ public abstract class TriggerArea : Component
     /// <summary>This area's place in its scene's list of areas.</summary>
     internal int Index { get; set; }
 
+    // Kept by the scene's trigger system: where the area was last placed, and whether it waits to be placed again.
+    internal TriggerSystem? System;
+    internal TriggerShape Shape;
+    internal bool Queued;
+    internal bool InGrid;
+    internal int RowLo, RowHi, Seen;
+
     // A copy is registered afresh when it enters a scene.
     internal override void OnCloned()
     {
         Id = 0;
         IsListener = false;
         Index = 0;
+        System = null;
+        Queued = false;
+        InGrid = false;
     }
+
+    internal override void OnEnabledChanged() => ShapeChanged();
+
+    /// <summary>A field of the area's shape changed: it is placed again at the next step.</summary>
+    protected void ShapeChanged() => System?.Changed(this);
 
     internal abstract TriggerShape WorldShape();
 
@@ -59,8 +84,18 @@ public readonly record struct TriggerBounds(Vector2 Centre, Vector2 HalfExtents,
 /// <summary>A circle area; its radius scales with the larger of the object's x and y scales.</summary>
 public sealed class CircleTrigger : TriggerArea
 {
+    private float radius = 0.5f;
+
     /// <summary>Radius in the object's local units.</summary>
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ShapeChanged();
+        }
+    }
 
     internal override TriggerShape WorldShape()
     {
@@ -77,8 +112,18 @@ public sealed class CircleTrigger : TriggerArea
 /// <summary>An upright box area.</summary>
 public sealed class BoxTrigger : TriggerArea
 {
+    private Vector2 size = Vector2.One;
+
     /// <summary>Width and height in the object's local units.</summary>
-    public Vector2 Size = Vector2.One;
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override TriggerShape WorldShape()
     {

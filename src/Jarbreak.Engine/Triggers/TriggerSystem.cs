@@ -2,20 +2,25 @@ namespace Jarbreak.Engine;
 
 /// <summary>
 /// Trigger contacts, checked at each fixed step after the fixed-step calls. Only pairs in which at least one
-/// object listens for contacts are tested (plain loops: a few listeners against a few hundred areas).
-/// A contact is reported once when an overlap begins; an area whose object is hidden has no contacts and
-/// overlaps anew when shown. Steady-state checks allocate nothing.
+/// object listens for contacts are tested, and each listener only against the areas near it by height
+/// (<see cref="TriggerGrid"/>): the work follows the heads, not the shaft. An area's place in the world is worked
+/// out again only when its object (or a parent) moved, was shown or hidden, or the area was changed or enabled.
+/// A contact is reported once when an overlap begins, listeners in the order they began to listen and for each the
+/// areas in the order they entered the scene; an area whose object is hidden has no contacts and overlaps anew
+/// when shown. Steady-state checks allocate nothing.
 /// </summary>
 public sealed class TriggerSystem
 {
     private readonly List<TriggerArea> areas = new();
     private readonly List<TriggerArea> listeners = new();
+    private readonly TriggerGrid grid = new();
+    // Areas to place again at the next step; sized for a shaft's worth of moving creatures.
+    private readonly List<TriggerArea> moved = new(256);
     // Sized for the contacts of a busy moment, so that a game's first contacts grow nothing.
     private readonly HashSet<long> touching = new(64);
+    private readonly List<(TriggerArea A, TriggerArea B)> touchingPairs = new(64);
     private readonly List<(TriggerArea A, TriggerArea B)> began = new(16);
-    private readonly List<long> scratchKeys = new(16);
-    private TriggerShape[] shapes = new TriggerShape[64];
-    private bool[] live = new bool[64];
+    private readonly List<TriggerArea> near = new(64);
     private int nextId = 1;
 
     public int AreaCount => areas.Count;
@@ -28,8 +33,12 @@ public sealed class TriggerSystem
         area.Id = nextId++;
         area.IsListener = ObjectListens(area.Owner);
         area.Index = areas.Count;
+        area.System = this;
+        area.Queued = false;
+        area.InGrid = false;
         areas.Add(area);
         if (area.IsListener) listeners.Add(area);
+        Changed(area);
     }
 
     /// <summary>A contact handler added to an object later makes its areas listen.</summary>
@@ -44,6 +53,21 @@ public sealed class TriggerSystem
             }
     }
 
+    /// <summary>The object moved (or a parent did), or was shown or hidden: its areas are placed again.</summary>
+    internal void Moved(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is TriggerArea t && ReferenceEquals(t.System, this)) Changed(t);
+    }
+
+    internal void Changed(TriggerArea area)
+    {
+        if (area.Queued) return;
+        area.Queued = true;
+        moved.Add(area);
+    }
+
     private static bool ObjectListens(SceneObject o)
     {
         var comps = o.Components;
@@ -54,65 +78,58 @@ public sealed class TriggerSystem
 
     internal void Compact()
     {
+        for (int i = 0; i < areas.Count; i++)
+            if (areas[i].Owner.IsRemoved) Forget(areas[i]);
         areas.RemoveAll(static a => a.Owner.IsRemoved);
         listeners.RemoveAll(static a => a.Owner.IsRemoved);
+        moved.RemoveAll(static a => a.Owner.IsRemoved);
         for (int i = 0; i < areas.Count; i++) areas[i].Index = i;
+    }
+
+    private void Forget(TriggerArea area)
+    {
+        grid.Take(area);
+        area.System = null;
+        area.Queued = false;
     }
 
     internal void ForgetContactsOf(SceneObject obj)
     {
         if (touching.Count == 0) return;
-        scratchKeys.Clear();
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int p = touchingPairs.Count - 1; p >= 0; p--)
         {
-            if (comps[i] is not TriggerArea t) continue;
-            foreach (long key in touching)
-                if ((int)(key >> 32) == t.Id || (int)key == t.Id) scratchKeys.Add(key);
+            var (a, b) = touchingPairs[p];
+            if (!ReferenceEquals(a.Owner, obj) && !ReferenceEquals(b.Owner, obj)) continue;
+            touching.Remove(Key(a.Id, b.Id));
+            touchingPairs.RemoveAt(p);
         }
-        for (int i = 0; i < scratchKeys.Count; i++) touching.Remove(scratchKeys[i]);
     }
 
     internal void Step()
     {
+        PlaceMoved();
         if (listeners.Count == 0) return;
-        if (shapes.Length < areas.Count)
-        {
-            shapes = new TriggerShape[areas.Count * 2];
-            live = new bool[areas.Count * 2];
-        }
-        for (int i = 0; i < areas.Count; i++)
-        {
-            var a = areas[i];
-            live[i] = a.IsActiveAndEnabled;
-            if (live[i]) shapes[i] = a.WorldShape();
-        }
+        EndContacts();
 
         began.Clear();
         for (int li = 0; li < listeners.Count; li++)
         {
             var l = listeners[li];
-            int lIndex = l.Index;
+            // A hidden or disabled listener touches nothing: it overlaps anew once it is back.
+            if (!l.InGrid) continue;
             var lOwner = l.Owner;
-            if (!live[lIndex])
+            grid.Near(l.Shape, near);
+            for (int i = 0; i < near.Count; i++)
             {
-                // A hidden or disabled listener touches nothing: it overlaps anew once it is back.
-                if (touching.Count > 0)
-                    for (int i = 0; i < areas.Count; i++) touching.Remove(Key(l.Id, areas[i].Id));
-                continue;
-            }
-            var lShape = shapes[lIndex];
-            for (int i = 0; i < areas.Count; i++)
-            {
-                var other = areas[i];
+                var other = near[i];
                 if (ReferenceEquals(other.Owner, lOwner)) continue;
                 if (other.IsListener && other.Id < l.Id) continue; // that pair is tested from the other side
-                bool overlap = live[i] && TriggerShape.Overlap(lShape, shapes[i]);
-                if (overlap)
+                if (!TriggerShape.Overlap(l.Shape, other.Shape)) continue;
+                if (touching.Add(Key(l.Id, other.Id)))
                 {
-                    if (touching.Add(Key(l.Id, other.Id))) began.Add((l, other));
+                    touchingPairs.Add((l, other));
+                    began.Add((l, other));
                 }
-                else if (touching.Count > 0) touching.Remove(Key(l.Id, other.Id));
             }
         }
 
@@ -124,6 +141,37 @@ public sealed class TriggerSystem
             Report(a.Owner, b);
             if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
             Report(b.Owner, a);
+        }
+    }
+
+    // Where each changed area is now: its shape, and its rows if it is shown and enabled.
+    private void PlaceMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var a = moved[i];
+            a.Queued = false;
+            if (!ReferenceEquals(a.System, this)) continue;
+            if (!a.IsActiveAndEnabled)
+            {
+                grid.Take(a);
+                continue;
+            }
+            a.Shape = a.WorldShape();
+            grid.Place(a, a.Shape);
+        }
+        moved.Clear();
+    }
+
+    // A contact ends when either area is hidden or disabled, or they no longer overlap.
+    private void EndContacts()
+    {
+        for (int p = touchingPairs.Count - 1; p >= 0; p--)
+        {
+            var (a, b) = touchingPairs[p];
+            if (a.InGrid && b.InGrid && TriggerShape.Overlap(a.Shape, b.Shape)) continue;
+            touching.Remove(Key(a.Id, b.Id));
+            touchingPairs.RemoveAt(p);
         }
     }
 

@@ -26,6 +26,10 @@ public sealed class TextWidget : Widget, ILocalizedText
     /// <summary>Break lines at spaces to the rectangle's width (off: a line is only broken at '\n').</summary>
     public bool Wrap;
 
+    /// <summary>How much larger the text is drawn while the player asks for large text (<see cref="GameHost.LargeText"/>);
+    /// 1 leaves it as it is.</summary>
+    public float LargeTextScale = 1f;
+
     /// <summary>Width of a ring drawn around the letters, as a share of the drawn font size (0 for none).</summary>
     public float Outline;
 
@@ -42,7 +46,8 @@ public sealed class TextWidget : Widget, ILocalizedText
     public float FitWidth;
 
     /// <summary>The drawn font size in canvas units, before fitting the width.</summary>
-    public float EffectiveFontSize => FontSize * MathF.Max(GrowthFactor, Math.Clamp(MinGrowth, 0, 1));
+    public float EffectiveFontSize =>
+        FontSize * MathF.Max(GrowthFactor, Math.Clamp(MinGrowth, 0, 1)) * (Owner?.Scene?.Host.LargeText == true ? LargeTextScale : 1f);
 
     string? ILocalizedText.TextKey => TextKey;
 
@@ -51,5 +56,9 @@ public sealed class TextWidget : Widget, ILocalizedText
         if (TextKey is not null) Text = strings.Get(TextKey);
     }
 
-    protected internal override void Validate(ValidationContext context) => StringKeyCheck.Check(context, nameof(TextKey), TextKey);
+    protected internal override void Validate(ValidationContext context)
+    {
+        StringKeyCheck.Check(context, nameof(TextKey), TextKey);
+        if (!(LargeTextScale >= 1f && LargeTextScale <= 3f)) context.Error(nameof(LargeTextScale), "must be between 1 and 3");
+    }
 }

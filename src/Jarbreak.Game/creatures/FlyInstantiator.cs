@@ -43,9 +43,19 @@ public sealed class FlyInstantiator : Component
         }
     }
 
+    /// <summary>The most flies one spawner may scatter: the shipped bands hold about ten each.</summary>
+    public const int MaxBugs = 1000;
+
     protected override void Validate(ValidationContext context)
     {
+        if (minBugAmount < 0 || minBugAmount > MaxBugs) context.Error(nameof(minBugAmount), $"must be from 0 to {MaxBugs}.");
+        if (maxBugAmount < 0 || maxBugAmount > MaxBugs + 1) context.Error(nameof(maxBugAmount), $"must be from 0 to {MaxBugs + 1} (one more than the most flies).");
         for (int i = 0; i < bugs.Count; i++)
+        {
             if (bugs[i] is null) context.Error($"{nameof(bugs)}[{i}]", "must be a fly template");
+            // A fly that spawns flies (this spawner itself, say) would fill the scene for ever.
+            else if (LoadChecks.FindCarrying(bugs[i], typeof(FlyInstantiator), typeof(LevelBuilder)) is { } spawner)
+                context.Error($"{nameof(bugs)}[{i}]", $"'{context.Content?.NameOf(bugs[i]) ?? bugs[i].Name}' holds a spawner ('{spawner.Name}'): every fly copied would spawn more.");
+        }
     }
 }

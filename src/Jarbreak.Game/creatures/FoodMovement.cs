@@ -54,12 +54,21 @@ public sealed class FoodMovement : Component
     private SpriteRenderer? sprite;
     private SpriteRenderer? frame2Sprite;
 
+    // Resolved once when the fly starts (the flytrap is in the scene before any piece): a fixed step of every fly
+    // reads the magnet, and while it pulls, the flytrap's body, without searching the scene.
+    private PowerupHandlerClean? powerups;
+    private FlytrapController? controller;
+    private References? references;
+
     protected override void Start()
     {
         pointReached = false;
         isMagnetActive = false;
         sprite = GetComponent<SpriteRenderer>();
         frame2Sprite = Owner.FindChild(Names.Frame2)?.GetComponent<SpriteRenderer>();
+        powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
+        controller = FindComponent<FlytrapController>(Names.Scripts);
+        references = FindComponent<References>(Names.AdjustableVariables);
     }
 
     protected override void FixedUpdate()
@@ -71,11 +80,10 @@ public sealed class FoodMovement : Component
 
     private void magnetCheck()
     {
-        var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
         isMagnetActive = powerups is not null && powerups.isMagnetActive;
         if (!isMagnetActive) return;
-        var controller = FindComponent<FlytrapController>(Names.Scripts);
-        if (controller is not null) flytrapLocation = controller.getBody().Position;
+        // A hidden flytrap (the killed one) is not followed, as a search by name would not find it.
+        if (controller is not null && controller.Owner.ActiveInHierarchy) flytrapLocation = controller.getBody().Position;
     }
 
     private void needPoint()
@@ -130,7 +138,7 @@ public sealed class FoodMovement : Component
             Owner.Position += movementSpeed * toDestinationNormal;
             return;
         }
-        float strength = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables)?.magnetStrength ?? 0f;
+        float strength = powerups?.magnetStrength ?? 0f;
         var target = flytrapLocation + new Vector3(0, PullHeightAboveBody, 0);
         Owner.Position = MoveTowards(Owner.Position, target, strength);
         if (Vector3.Distance(Owner.Position, flytrapLocation) < EatDistance) HandToFlytrap();
@@ -138,7 +146,7 @@ public sealed class FoodMovement : Component
 
     private void HandToFlytrap()
     {
-        var flytrap = FindComponent<References>(Names.AdjustableVariables)?.Flytrap;
+        var flytrap = references?.Flytrap;
         flytrap?.FindChild(Names.Scripts)?.GetComponent<FlytrapController>()?.EatBug(Owner);
     }
 

@@ -3,36 +3,32 @@ using Jarbreak.Engine;
 namespace Jarbreak.Game;
 
 /// <summary>
-/// The head's contact rules: what a touched object does, by its tag and the flytrap's state. The rules are
-/// tried in a fixed order and a touched object bears one tag, so at most one acts on a contact. An object a
-/// rule has used up is tagged "Marked" and ignored from then on, so it counts once however often it is touched.
+/// The head's contact rules: <see cref="ContactRules"/> says which rule a touched object goes to, by its tag and the
+/// flytrap's state, and these carry them out. An object a rule has used up is tagged "Marked" and ignored from
+/// then on, so it counts once however often it is touched.
 /// </summary>
 public sealed partial class FlytrapController
 {
-    // A patrol enemy's zone counts as bitten, or the enemy as reaching the head, while the head is below this
-    // height above it; a bite this far below the zone or more lets the head go on with its motion.
-    private const float PatrolReachAbove = 0.9f;
-    private const float PatrolBiteTurnBack = 0.5f;
-
     /// <summary>A trigger of the head has touched <paramref name="HitObject"/>.</summary>
     public void HeadCollidedWithObject(SceneObject head, SceneObject HitObject)
     {
-        // In the jar the plant is out of reach of everything.
-        if (HitObject.CompareTag(Tags.Marked) || CurrentState == FlytrapState.InJar) return;
         string tag = HitObject.Tag;
-        bool moving = CurrentState is FlytrapState.HeadOut or FlytrapState.Returning or FlytrapState.Pulled;
-        TraceContact(tag, moving);
-
-        if (tag == Tags.FinalPlatform) FindComponent<GameOver>(Names.LevelSetup)?.FinishGameWin();
-        else if (tag is Tags.Platform or Tags.PlatformPipe or Tags.PlatformLeaves) { if (CurrentState == FlytrapState.HeadOut) Grab(head, HitObject); }
-        else if (tag is Tags.Zapper or Tags.ZapperMoving) TouchZapper(head, HitObject);
-        else if (tag == Tags.PatrolTrigger) AlarmPatrolEnemy(HitObject);
-        else if (tag == Tags.PatrolEnemyExtraSpace) { if (moving) BitePatrolEnemy(head, HitObject); }
-        else if (tag == Tags.PatrolEnemy) { if (!moving) MeetPatrolEnemy(head, HitObject); }
-        else if (tag == Tags.Fly) EatBug(HitObject);
-        else if (tag == Tags.Slime) SinkIntoSlime(HitObject);
-        else if (tag == Tags.Magnet) { if (moving) PickUpMagnet(HitObject); }
-        else if (tag == Tags.Shield) { if (moving) PickUpShield(HitObject); }
+        var rule = ContactRules.For(tag, CurrentState);
+        if (rule == ContactRule.None) return;
+        Host.Trace.Line("contact").Text("tag", tag).Text("rule", ContactRules.Name(rule)).End();
+        switch (rule)
+        {
+            case ContactRule.FinishGameWin: FindComponent<GameOver>(Names.LevelSetup)?.FinishGameWin(); break;
+            case ContactRule.Grab: Grab(head, HitObject); break;
+            case ContactRule.TouchZapper: TouchZapper(head, HitObject); break;
+            case ContactRule.AlarmPatrolEnemy: AlarmPatrolEnemy(HitObject); break;
+            case ContactRule.BitePatrolEnemy: BitePatrolEnemy(head, HitObject); break;
+            case ContactRule.MeetPatrolEnemy: MeetPatrolEnemy(head, HitObject); break;
+            case ContactRule.EatBug: EatBug(HitObject); break;
+            case ContactRule.SinkIntoSlime: SinkIntoSlime(HitObject); break;
+            case ContactRule.PickUpMagnet: PickUpMagnet(HitObject); break;
+            case ContactRule.PickUpShield: PickUpShield(HitObject); break;
+        }
     }
 
     /// <summary>Eats a fly; unless the magnet is on or the body is being pulled, the head turns back with it.</summary>
@@ -97,9 +93,9 @@ public sealed partial class FlytrapController
     {
         float y = zone.Position.Y;
         float headY = head.Position.Y;
-        if (!(headY < y + PatrolReachAbove)) return;
+        if (!ContactRules.WithinPatrolReach(headY, y)) return;
         Mark(zone);
-        if (headY > y - PatrolBiteTurnBack) RetractHead();
+        if (ContactRules.BiteTurnsBack(headY, y)) RetractHead();
         PlaySound("EatObject");
         FindComponent<ScoreHandler>(Names.Score)?.AtePatrolEnemy(zone.Position);
         zone.Parent?.Hide();
@@ -118,7 +114,7 @@ public sealed partial class FlytrapController
             hideShieldAura();
             return;
         }
-        if (!(head.Position.Y < enemy.Position.Y + PatrolReachAbove)) return;
+        if (!ContactRules.WithinPatrolReach(head.Position.Y, enemy.Position.Y)) return;
         Mark(enemy);
         PlaySound("PatrolKill");
         var sprites = Sprites;

@@ -11,14 +11,15 @@ namespace Jarbreak.Game;
 /// </summary>
 public sealed class FlytrapTweener : Component
 {
-    // The return is a little slower per unit of distance than the retract speed alone says.
-    private const float RetractSlowdown = 1.2f;
+    /// <summary>The return is this much slower per unit of distance than the retract speed alone says.</summary>
+    public const float RetractSlowdown = 1.2f;
 
     // A hold keeps a part still for this long unless a motion replaces it first.
     private const float HoldSeconds = 1f;
 
-    // Made when the flytrap wakes (in the frame it is copied), so starting a motion allocates nothing.
-    private Action? launchStarted, launchEnded, retractStarted, retractEnded, pullStarted, pullEnded;
+    // The completions, made when the flytrap wakes (in the frame it is copied, so they are the copy's own), so that
+    // starting a motion allocates nothing.
+    private Action? launchEnded, retractEnded, pullEnded;
 
     private FlytrapAdjustableVariables? Speeds => FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables);
 
@@ -26,11 +27,8 @@ public sealed class FlytrapTweener : Component
 
     protected override void Awake()
     {
-        launchStarted = LaunchTweenStarted;
         launchEnded = LaunchTweenEnded;
-        retractStarted = RetractTweenStarted;
         retractEnded = RetractTweenEnded;
-        pullStarted = PullTweenStarted;
         pullEnded = PullTweenEnded;
     }
 
@@ -39,14 +37,14 @@ public sealed class FlytrapTweener : Component
     {
         LookAtPos(head, Pos);
         float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.launchSpeed ?? 0);
-        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: launchStarted ??= LaunchTweenStarted, onComplete: launchEnded ??= LaunchTweenEnded);
+        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onComplete: launchEnded);
     }
 
     /// <summary>Brings the head back to <paramref name="Pos"/>; it keeps the rotation it had.</summary>
     public void RetractHead(SceneObject head, Vector3 Pos)
     {
         float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.retractSpeed ?? 0) * RetractSlowdown;
-        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onStart: retractStarted ??= RetractTweenStarted, onComplete: retractEnded ??= RetractTweenEnded);
+        Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onComplete: retractEnded);
     }
 
     /// <summary>Turns the body towards its place on a platform and pulls it there at an even pace.</summary>
@@ -54,16 +52,18 @@ public sealed class FlytrapTweener : Component
     {
         LookAtPos(body, Pos);
         float duration = GetTimeUsingMagnitude(body.Position, Pos) * (Speeds?.pullBodySpeed ?? 0);
-        Tweens.MoveTo(body, Pos, duration, Ease.Linear, onStart: pullStarted ??= PullTweenStarted, onComplete: pullEnded ??= PullTweenEnded);
+        Tweens.MoveTo(body, Pos, duration, Ease.Linear, onComplete: pullEnded);
     }
 
-    /// <summary>Stops the head's motion where it is, without its completion.</summary>
-    public void StopHeadTween(SceneObject head) => Hold(head);
+    /// <summary>Holds the head where it is (a bite, a shock): its motion stops without its completion.</summary>
+    public void StopHeadTween(SceneObject head) => HoldStill(head);
 
-    /// <summary>Stops the body's motion where it is, without its completion.</summary>
-    public void StopBodyTween(SceneObject body) => Hold(body);
+    /// <summary>Holds the body where it is: its motion stops without its completion.</summary>
+    public void StopBodyTween(SceneObject body) => HoldStill(body);
 
-    private void Hold(SceneObject part) => Tweens.MoveTo(part, part.Position, HoldSeconds, Ease.InOutStrong);
+    // The stop is a hold: a motion of one second to where the part already is. Like every motion it replaces the
+    // one running (which then never reports), and it keeps the part still until a later motion replaces it.
+    private void HoldStill(SceneObject part) => Tweens.MoveTo(part, part.Position, HoldSeconds, Ease.InOutStrong);
 
     /// <summary>Turns the object in the plane of the screen so that its own up direction points at <paramref name="endPos"/>.</summary>
     private static void LookAtPos(SceneObject c, Vector3 endPos)
@@ -78,8 +78,6 @@ public sealed class FlytrapTweener : Component
     private static float GetTimeUsingMagnitude(Vector3 startPos, Vector3 endPos) =>
         Vector2.Distance(new Vector2(startPos.X, startPos.Y), new Vector2(endPos.X, endPos.Y));
 
-    private void LaunchTweenStarted() { }
-
     // A launch that ends after a bite or a death must not start a return.
     private void LaunchTweenEnded()
     {
@@ -87,11 +85,7 @@ public sealed class FlytrapTweener : Component
         if (controller is not null && controller.CurrentState == FlytrapState.HeadOut) controller.RetractHead();
     }
 
-    private void RetractTweenStarted() { }
-
     private void RetractTweenEnded() => Controller?.HeadReturnedToBody();
-
-    private void PullTweenStarted() { }
 
     private void PullTweenEnded() => Controller?.BodyPulled();
 }

@@ -10,4 +10,6 @@ public sealed class CameraControllerTitleScreen : Component
     // The division is on whole numbers on purpose: the title art was laid out for the sizes it gives
     // (5.0 rather than 5.33 on a 1080 x 1920 screen).
     private void MatchScreenWidth() => TitleCameraSizing.Apply(Scene.MainCamera, Host.Screen, 6);
+
+    protected override void Validate(ValidationContext context) => LoadChecks.OnACamera(context, this);
 }

@@ -48,4 +48,6 @@ public sealed class CameraController : Component
         camera.OrthographicSize = s;
         return s;
     }
+
+    protected override void Validate(ValidationContext context) => LoadChecks.OnACamera(context, this);
 }

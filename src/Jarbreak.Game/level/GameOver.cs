@@ -122,4 +122,7 @@ public sealed partial class GameOver : Component
     private SoundHandler GetSound() => FindComponent<SoundHandler>(Names.Sound)!;
 
     private GameStates GetGameStates() => FindComponent<GameStates>(Names.AdjustableVariables)!;
+
+    protected override void Validate(ValidationContext context) =>
+        LoadChecks.TemplateCarries<SpriteRenderer>(context, nameof(PR_FadeOut), PR_FadeOut, "the fade of the game's end");
 }

@@ -7,13 +7,17 @@ namespace Jarbreak.Game;
 /// The opening of a game: the start area with the jar at the foot of the shaft, the flytrap at its spawn point,
 /// and the message on the two "--TapToFreedom" layers. The very first game on a device counts down "3...", "2...",
 /// "1..." before "Tap to freedom!"; every later game shows the message 0.2 s after the start. The flytrap ignores
-/// taps (state -2) until the message appears, then waits for its freeing tap (state -1).
+/// taps (state -2) until the message appears, then waits for its freeing tap (state -1). The whole timeline is one
+/// routine, <see cref="Countdown"/>.
 /// </summary>
 public sealed partial class LevelBuilder
 {
+    // The first number waits this long before it grows; each later step comes this long after the growth before it ends.
+    private const float FirstGrowthDelay = 0.5f;
     private const float CountdownPause = 0.2f;
     private const float GrowDuration = 0.5f;
     private static readonly Vector2 TextGrownSize = new(100, 200);
+    private static readonly string[] LaterNumbers = { StringKeys.Countdown2, StringKeys.Countdown1 };
 
     private void CreateSpawnArea()
     {
@@ -27,53 +31,57 @@ public sealed partial class LevelBuilder
         references.Flytrap = FlytrapReference;
         Remove(backend);
 
-        if (Settings.GetInt(SettingKeys.PlayedBefore, 0) != 0)
+        bool firstGame = Settings.GetInt(SettingKeys.PlayedBefore, 0) == 0;
+        if (firstGame) Settings.SetInt(SettingKeys.PlayedBefore, 1);
+        StartRoutine(Countdown(firstGame));
+    }
+
+    /// <summary>
+    /// The opening, top to bottom: on the first game "3..." at once, growing after half a second, then "2..." and
+    /// "1...", each 0.2 s after the growth before it ends; then, 0.2 s on (0.2 s after the start on a later game),
+    /// the message, and the flytrap waits for its freeing tap. Each number sounds as it grows. A step due while the
+    /// pause panel shows comes when play resumes, and once the game has ended (quit from the pause panel, say) the
+    /// opening shows and sounds nothing more.
+    /// </summary>
+    private IEnumerator<Wait> Countdown(bool firstGame)
+    {
+        // Resolved now, while they show: the pause panel hides them.
+        var (front, back) = CountdownTexts();
+        var flytrap = FlytrapReference!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!;
+        var states = FindComponent<GameStates>(Names.AdjustableVariables)!;
+        if (firstGame)
         {
-            StartRoutine(One());
-            return;
+            ShowCountdownStep(front, back, StringKeys.Countdown3, growAfter: FirstGrowthDelay);
+            yield return Wait.Seconds(FirstGrowthDelay);
+            while (states.isPaused) yield return Wait.NextFrame;
+            if (flytrap.CurrentState == FlytrapState.Done) yield break;
+            PlayCountdownNumber();
+            yield return Wait.Seconds(GrowDuration);
+            foreach (var number in LaterNumbers)
+            {
+                yield return Wait.Seconds(CountdownPause);
+                while (states.isPaused) yield return Wait.NextFrame;
+                if (flytrap.CurrentState == FlytrapState.Done) yield break;
+                ShowCountdownStep(front, back, number);
+                PlayCountdownNumber();
+                yield return Wait.Seconds(GrowDuration);
+            }
         }
-        Settings.SetInt(SettingKeys.PlayedBefore, 1);
-        var (front, back) = CountdownTexts();
-        front.Text = back.Text = Strings.Get(StringKeys.Countdown3);
-        Tweens.SizeTo(front, TextGrownSize, GrowDuration, Ease.InOutStrong, delay: 0.5f, from: Vector2.Zero,
-            onStart: PlayCountdownNumber, onComplete: IntroText);
-        Tweens.SizeTo(back, TextGrownSize, GrowDuration, Ease.InOutStrong, delay: 0.5f, from: Vector2.Zero);
-    }
-
-    private void IntroText() => StartRoutine(Three());
-
-    private void IntroText2() => StartRoutine(Two());
-
-    private void IntroText3() => StartRoutine(One());
-
-    private IEnumerator<Wait> Three()
-    {
         yield return Wait.Seconds(CountdownPause);
-        ShowCountdownStep(Strings.Get(StringKeys.Countdown2), PlayCountdownNumber, IntroText2);
-    }
-
-    private IEnumerator<Wait> Two()
-    {
-        yield return Wait.Seconds(CountdownPause);
-        ShowCountdownStep(Strings.Get(StringKeys.Countdown1), PlayCountdownNumber, IntroText3);
-    }
-
-    private IEnumerator<Wait> One()
-    {
-        yield return Wait.Seconds(CountdownPause);
-        ShowCountdownStep(Strings.Get(StringKeys.TapToFreedom), PlayCountdownDone, null);
+        while (states.isPaused) yield return Wait.NextFrame;
+        if (flytrap.CurrentState == FlytrapState.Done) yield break;
+        ShowCountdownStep(front, back, StringKeys.TapToFreedom);
+        PlayCountdownDone();
         // The flytrap listens from the moment the message appears, not when its growth ends.
-        FlytrapReference!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.WaitInJar();
+        flytrap.WaitInJar();
     }
 
-    /// <summary>Writes one step of the countdown into both layers and grows them from nothing.</summary>
-    private void ShowCountdownStep(string text, Action sound, Action? next)
+    /// <summary>Writes one step of the countdown into both layers and grows them from nothing (after <paramref name="growAfter"/> seconds).</summary>
+    private void ShowCountdownStep(TextWidget front, TextWidget back, string key, float growAfter = 0)
     {
-        var (front, back) = CountdownTexts();
-        front.Text = text;
-        back.Text = text;
-        Tweens.SizeTo(front, TextGrownSize, GrowDuration, Ease.InOutStrong, from: Vector2.Zero, onStart: sound, onComplete: next);
-        Tweens.SizeTo(back, TextGrownSize, GrowDuration, Ease.InOutStrong, from: Vector2.Zero);
+        front.Text = back.Text = Strings.Get(key);
+        Tweens.SizeTo(front, TextGrownSize, GrowDuration, Ease.InOutStrong, delay: growAfter, from: Vector2.Zero);
+        Tweens.SizeTo(back, TextGrownSize, GrowDuration, Ease.InOutStrong, delay: growAfter, from: Vector2.Zero);
     }
 
     private (TextWidget Front, TextWidget Back) CountdownTexts() =>

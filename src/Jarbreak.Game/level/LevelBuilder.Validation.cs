@@ -12,6 +12,9 @@ public sealed partial class LevelBuilder
 {
     protected override void Validate(ValidationContext context)
     {
+        // A builder copied with a piece would build a shaft of its own, which holds builders again, and so on.
+        if (!context.File.StartsWith("scenes/", StringComparison.Ordinal))
+            context.Error("", "a level builder belongs in a scene file, not in a template: every copy of the template would build another shaft.");
         if (LevelSelection.Length == 0)
             context.Error(nameof(LevelSelection), "is empty: there is no level to pick.");
         bool anySlime = false;

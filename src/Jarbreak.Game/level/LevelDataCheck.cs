@@ -14,8 +14,17 @@ internal sealed class LevelDataCheck(LevelData level, ValidationContext context)
     /// <summary>World units; a piece measuring less would make the builder loop (practically) for ever.</summary>
     public const float MinimumPieceHeight = 0.001f;
 
-    /// <summary>The most pieces a level may need: a shaft taller than this is a slip of the designer's hand.</summary>
-    public const int MaximumPieces = 10000;
+    /// <summary>
+    /// The most pieces a level may need. A shaft of a thousand pieces still plays a frame in under a millisecond
+    /// without drawing (about 0.8 ms against 0.1 ms for the shipped levels of fifty); at ten thousand a frame took
+    /// fifteen and more. The shipped levels need about fifty.
+    /// </summary>
+    public const int MaximumPieces = 1000;
+
+    /// <summary>The most objects the pieces of a level may bring into the scene, copies of copies included.</summary>
+    public const int MaximumObjects = 60_000;
+
+    private static readonly string[] GrabTags = { Tags.Platform, Tags.PlatformPipe, Tags.PlatformLeaves };
 
     // A level checked while its own file loads is named after the file ("levels/Plain"); one inside a scene by its path.
     private string LevelName =>
@@ -28,6 +37,8 @@ internal sealed class LevelDataCheck(LevelData level, ValidationContext context)
     {
         float startHeight = CheckStartingArea();
         if (level.FinalPlatform is null) Error(nameof(LevelData.FinalPlatform), "is missing: the shaft needs a final platform on top.");
+        else CheckSurfaces(level.FinalPlatform, nameof(LevelData.FinalPlatform));
+        if (level.StartingArea is { } start) CheckSurfaces(start, nameof(LevelData.StartingArea));
         if (level.Background is null) Error(nameof(LevelData.Background), "is missing: the level needs a background picture.");
         CheckGroups(startHeight);
     }
@@ -57,19 +68,22 @@ internal sealed class LevelDataCheck(LevelData level, ValidationContext context)
         var groups = level.PlatformGroups;
         // The least running height the pieces below a group are sure to reach when its turn comes.
         float reached = startHeight;
-        double pieces = 0;
+        double pieces = 0, objects = 0;
         for (int g = 0; g < groups.Length; g++)
         {
             string field = $"{nameof(LevelData.PlatformGroups)}[{g}]";
             var group = groups[g];
             if (group is null) { Error(field, "is empty."); continue; }
             float smallest = float.MaxValue;
+            int largest = 0;
             for (int i = 0; i < group.PlatformLists.Length; i++)
             {
                 string itemField = $"{field}.{nameof(LevelData.PlatformGroup.PlatformLists)}[{i}]";
                 var template = group.PlatformLists[i];
                 if (template is null) { Error(itemField, "is empty."); continue; }
                 if (MeasureOrReport(template, itemField, allowZero: false) is { } h) smallest = MathF.Min(smallest, h);
+                largest = Math.Max(largest, ContentLibrary.ObjectCount(template));
+                CheckSurfaces(template, itemField);
             }
             bool mayStack = group.MaxHeight > reached;
             if (!mayStack) continue;
@@ -79,11 +93,31 @@ internal sealed class LevelDataCheck(LevelData level, ValidationContext context)
                     $"the height {reached:0.##} that the pieces below are sure to reach, so the builder may stack it.");
                 continue;
             }
-            if (smallest < float.MaxValue) pieces += Math.Ceiling((group.MaxHeight - reached) / smallest);
+            if (smallest < float.MaxValue)
+            {
+                double count = Math.Ceiling((group.MaxHeight - reached) / smallest);
+                pieces += count;
+                objects += count * largest;
+            }
             reached = group.MaxHeight;
         }
         if (pieces > MaximumPieces)
             Error(nameof(LevelData.PlatformGroups), $"would need up to {pieces:0} pieces (at most {MaximumPieces}): lower the MaxHeights or use taller pieces.");
+        else if (objects > MaximumObjects)
+            Error(nameof(LevelData.PlatformGroups), $"its pieces would bring up to {objects:0} objects into the scene (at most {MaximumObjects}): use smaller pieces or fewer of them.");
+    }
+
+    // Every grab surface of a piece needs its "PlatformTop": the body is pulled to stand on it.
+    private void CheckSurfaces(SceneObject template, string field)
+    {
+        var all = new List<SceneObject>();
+        template.CollectTree(all);
+        foreach (var o in all)
+            if (Array.IndexOf(GrabTags, o.Tag) >= 0 && o.FindChild(Names.PlatformTop) is null)
+            {
+                Error(field, $"template {TemplateName(template)}: the grab surface '{o.Path}' (tagged {o.Tag}) has no child \"{Names.PlatformTop}\" for the flytrap to stand on.");
+                return;
+            }
     }
 
     /// <summary>The piece's height from its "[Backend]" markers, or null (reported) when they are missing or too close.</summary>

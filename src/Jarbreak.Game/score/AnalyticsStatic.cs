@@ -6,4 +6,7 @@ namespace Jarbreak.Game;
 public sealed class AnalyticsStatic : Component
 {
     protected override void Start() => AnalyticsStarter.Begin(this);
+
+    protected override void Validate(ValidationContext context) =>
+        LoadChecks.OnASceneTopLevel(context, this, "it keeps its object through scene loads");
 }

@@ -20,4 +20,7 @@ public sealed class PopupScoreHandler : Component
 
     /// <summary>The end of the rise: the popup leaves the scene.</summary>
     public void finishGoingUp() => Remove(Owner);
+
+    protected override void Validate(ValidationContext context) =>
+        LoadChecks.ChildrenCarry<WorldText>(context, "", Owner, "the popup's fading texts", Names.PopupBack, Names.PopupFront);
 }

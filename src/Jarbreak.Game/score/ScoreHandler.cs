@@ -138,4 +138,10 @@ public sealed class ScoreHandler : Component
         highScore = 0;
         isNewHighScore = false;
     }
+
+    protected override void Validate(ValidationContext context)
+    {
+        if (deathScoreText is null) context.Error(nameof(deathScoreText), "is missing: a meal shows its points with a copy of it.");
+        LoadChecks.ChildrenCarry<WorldText>(context, nameof(deathScoreText), deathScoreText, "the meal's score popup", Names.PopupBack, Names.PopupFront);
+    }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Jarbreak.Engine;
 
@@ -79,6 +80,9 @@ public sealed class GameCommandLine
             scene, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
             autoplay, record, replay, trace, content, language, reducedMotion, validate, soak,
         };
+        // --version says the game's own version, the one crash reports and analytics carry.
+        foreach (var option in root.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion();
         // Commands do their work after parsing; the actions only tell them apart from --help and --version.
         root.SetAction(_ => 0);
         validate.SetAction(_ => 0);
@@ -148,4 +152,13 @@ public sealed class GameCommandLine
 
     public void WriteUsage(TextWriter writer) =>
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Current.Full);
+            return ExitCodes.Ok;
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using Jarbreak.Engine;
@@ -16,10 +15,8 @@ public static class CrashReport
     /// <summary>Where the run stood when it failed; null parts are unknown (the failure came before the host).</summary>
     public sealed record Context(string? Scene, long? Frame, ulong? Seed);
 
-    /// <summary>The game's version: the informational version of the program's assembly.</summary>
-    public static string Version =>
-        typeof(CrashReport).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(CrashReport).Assembly.GetName().Version?.ToString() ?? "unknown";
+    /// <summary>The game's version with its commit, as <c>jarbreak --version</c> says it.</summary>
+    public static string Version => GameVersion.Current.Full;
 
     public static string Text(Exception e, Context where, DateTime utcNow)
     {

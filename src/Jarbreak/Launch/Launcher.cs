@@ -134,7 +134,7 @@ public sealed class Launcher
                     return Fail(e.Message);
                 }
                 Started?.Invoke(host);
-                int code = RunLoop(host, o, tools);
+                int code = RunLoop(host, session, tools);
                 Finished?.Invoke(host);
                 int toolCode = tools.Finish();
                 return code != ExitCodes.Ok ? code : toolCode;
@@ -223,8 +223,9 @@ public sealed class Launcher
         }
     }
 
-    private int RunLoop(GameHost host, LaunchOptions o, SessionTools tools)
+    private int RunLoop(GameHost host, Session session, SessionTools tools)
     {
+        var o = session.Options;
         var replay = tools.Replay;
         var window = replay is not null ? new WindowSize(replay.Screen.Width, replay.Screen.Height) : o.Window;
         if (!o.Headless) window = FitToScreen(window);
@@ -233,6 +234,7 @@ public sealed class Launcher
             WindowWidth = window.Width,
             WindowHeight = window.Height,
             Fullscreen = o.Fullscreen,
+            IconFiles = GamePaths.WindowIcons(session.ContentFolder),
             MaxFrames = replay is not null ? (int)Math.Min(int.MaxValue, replay.EndFrame) : o.Frames,
             ScreenshotPath = o.Screenshot,
             BeforeFrame = tools.BeforeFrame,

@@ -6,17 +6,6 @@ namespace Jarbreak;
 /// <summary>Reads and writes replay files (JSON), refusing a broken file or another version with a message naming the file.</summary>
 public static class ReplayFile
 {
-    private static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = true,
-        MaxDepth = 16,
-    };
-
     /// <summary>The largest replay file read, in bytes: an hour of play with the pointer held down is about 10 MB.</summary>
     public const long MaxFileBytes = 64 * 1024 * 1024;
 
@@ -44,7 +33,7 @@ public static class ReplayFile
         Replay? replay;
         try
         {
-            replay = JsonSerializer.Deserialize<Replay>(bytes, Json);
+            replay = JsonSerializer.Deserialize(bytes, ReplayJson.Default.Replay);
         }
         catch (JsonException e)
         {
@@ -57,7 +46,7 @@ public static class ReplayFile
     }
 
     /// <summary>Writes the replay through a fresh temporary file renamed over <paramref name="path"/>; a path that is not a regular file is left alone.</summary>
-    public static void Save(Replay replay, string path) => SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(replay, Json));
+    public static void Save(Replay replay, string path) => SafeFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(replay, ReplayJson.Default.Replay));
 
     private static void CheckVersion(ReadOnlySpan<byte> bytes, string name)
     {

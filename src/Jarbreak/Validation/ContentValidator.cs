@@ -6,8 +6,8 @@ namespace Jarbreak;
 /// <summary>
 /// <c>jarbreak validate [FOLDER]</c>: loads every template and scene of a content folder as the game would (the
 /// loader's checks and every component's load-time rules, the levels' among them) and prints each problem with
-/// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>). Exit code 0 only when every
-/// file loads.
+/// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>) and that every text fits its
+/// widget in every language (<see cref="LanguageFitCheck"/>). Exit code 0 only when every file loads.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -29,7 +29,6 @@ public sealed class ContentValidator
             return ExitCodes.Failure;
         }
         var problems = new List<ContentProblem>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         AssetCatalog assets;
         try
         {
@@ -37,25 +36,15 @@ public sealed class ContentValidator
         }
         catch (AssetException e)
         {
-            Add(problems, seen, new ContentProblem("atlas/ or sounds/", null, null, e.Message));
+            problems.Add(new ContentProblem("atlas/ or sounds/", null, null, e.Message));
             assets = new AssetCatalog();
         }
         var library = new ContentLibrary(root, new ComponentTypes(new[] { typeof(GameOver).Assembly, typeof(ContentValidator).Assembly }), assets);
-
-        int files = 0;
-        foreach (var name in library.TemplateNames())
-        {
-            files++;
-            Check(() => library.GetTemplate(name), problems, seen);
-        }
-        foreach (var name in library.SceneNames())
-        {
-            files++;
-            Check(() => library.LoadScene(name), problems, seen);
-        }
+        problems.AddRange(library.CheckEverything(out int files));
 
         var (stringProblems, stringNotes) = StringsCheck.Run(library.StringsFolder);
-        foreach (var p in stringProblems) Add(problems, seen, p);
+        foreach (var p in stringProblems.Concat(LanguageFitCheck.Run(library)))
+            if (!problems.Contains(p)) problems.Add(p);
         foreach (var note in stringNotes) output.WriteLine("note: " + note);
         foreach (var p in problems) output.WriteLine(p.ToString());
         if (files == 0)
@@ -68,23 +57,5 @@ public sealed class ContentValidator
             ? $"validate: {files} scenes and templates in {root}: all is well"
             : $"validate: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {broken} file{(broken == 1 ? "" : "s")} of {files} in {root}");
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
-    }
-
-    private static void Check(Action load, List<ContentProblem> problems, HashSet<string> seen)
-    {
-        try
-        {
-            load();
-        }
-        catch (SceneLoadException e)
-        {
-            // A broken template is named again by every file that uses it: each problem is printed once.
-            foreach (var p in e.Problems) Add(problems, seen, p);
-        }
-    }
-
-    private static void Add(List<ContentProblem> problems, HashSet<string> seen, ContentProblem p)
-    {
-        if (seen.Add(p.ToString())) problems.Add(p);
     }
 }

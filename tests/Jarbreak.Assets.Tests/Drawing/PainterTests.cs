@@ -74,6 +74,62 @@ public class PainterTests
         Assert.NotEqual(0, p[0, 8].A);
     }
 
+    public static TheoryData<string, Action<Painter, float>> Drawings() => new()
+    {
+        { "outlined circle", (p, k) => p.Circle(new Vector2(12, 13) * k, 9 * k, Palette.Sun, outline: 3 * k) },
+        { "radial ellipse, turned", (p, k) => p.Ellipse(new Vector2(15, 14) * k, 11 * k, 6 * k, Fill.Radial(Palette.LeafLight, Palette.LeafDark), 2 * k, degrees: 30) },
+        { "gradient box", (p, k) => p.RoundedRect(3 * k, 4 * k, 20 * k, 16 * k, 5 * k, Fill.Vertical(Palette.Sky, Palette.Grape), 2 * k) },
+        { "gloss", (p, k) => p.Highlight(new Vector2(14, 14) * k, 8 * k, 4 * k) },
+        { "glow", (p, k) => p.Glow(new Vector2(14, 14) * k, 12 * k, Palette.SunLight) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drawings))]
+    public void A_scaled_painter_paints_what_a_larger_painter_paints_with_larger_numbers(string drawing, Action<Painter, float> draw)
+    {
+        // The icon paints the sprites' own drawing code at other sizes: at scale 3 a drawing must come out as the
+        // same drawing made three times larger, outline and shading included.
+        using var scaled = new Painter(28, 28, scale: 3);
+        using var large = new Painter(84, 84);
+
+        draw(scaled, 1);
+        draw(large, 3);
+
+        Assert.Equal((28, 28), (scaled.Width, scaled.Height));
+        Assert.Equal((84, 84), (scaled.Image.Width, scaled.Image.Height));
+        int worst = 0;
+        for (int y = 0; y < 84; y++)
+            for (int x = 0; x < 84; x++)
+            {
+                // Compared as seen (colour times opacity): a clear pixel's colour shows nowhere.
+                Color a = scaled[x, y], b = large[x, y];
+                int Seen(byte c, byte alpha) => c * alpha / 255;
+                worst = Math.Max(worst, Math.Max(Math.Max(Math.Abs(Seen(a.R, a.A) - Seen(b.R, b.A)), Math.Abs(Seen(a.G, a.A) - Seen(b.G, b.A))),
+                    Math.Max(Math.Abs(Seen(a.B, a.A) - Seen(b.B, b.A)), Math.Abs(a.A - b.A))));
+            }
+        Assert.True(worst <= 2, $"{drawing}: a channel differs by {worst}");
+        Assert.NotEqual(0, scaled[42, 42].A);
+    }
+
+    [Fact]
+    public void A_layer_is_painted_over_at_its_place_in_points_and_clipped()
+    {
+        using var page = new Painter(10, 10, scale: 2);
+        using var layer = new Painter(4, 4);
+        page.RoundedRect(0, 0, 10, 10, 0, Palette.Sky, 0);
+        layer.RoundedRect(0, 0, 4, 2, 0, Palette.Maw, 0); // the top half opaque, the bottom half clear
+
+        page.Layer(layer, new Vector2(2, 3));   // pixels (4, 6) onwards
+        page.Layer(layer, new Vector2(9, -0.5f)); // mostly off the page
+
+        Assert.Equal(Palette.Maw, page[4, 6]);
+        Assert.Equal(Palette.Maw, page[7, 7]);
+        Assert.Equal(Palette.Sky, page[4, 8]); // under the clear half
+        Assert.Equal(Palette.Sky, page[3, 6]);
+        Assert.Equal(Palette.Maw, page[19, 0]);
+        Assert.Equal(Palette.Sky, page[17, 0]);
+    }
+
     [Theory]
     [InlineData(5, 10)]
     [InlineData(6, 12)]

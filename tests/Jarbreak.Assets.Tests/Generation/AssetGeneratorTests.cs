@@ -92,6 +92,30 @@ public sealed class AssetGeneratorTests : IDisposable
     }
 
     [Fact]
+    public void Icon_files_go_to_the_content_and_packaging_folders_and_a_check_finds_a_stale_one()
+    {
+        string packaging = Path.Combine(content, "packaging");
+        var icons = (new List<(string, byte[])> { (Path.Combine("icons", "jarbreak-16.png"), new byte[] { 1, 2 }) },
+                     new List<(string, byte[])> { (Path.Combine("icons", "jarbreak.ico"), new byte[] { 3, 4, 5 }) });
+        var withoutPackaging = new AssetGenerator(content, TextWriter.Null);
+        withoutPackaging.RunIcons(icons);
+
+        Assert.True(File.Exists(Path.Combine(content, "icons", "jarbreak-16.png")));
+        Assert.False(Directory.Exists(packaging));
+
+        new AssetGenerator(content, TextWriter.Null) { PackagingFolder = packaging }.RunIcons(icons);
+        string ico = Path.Combine(packaging, "icons", "jarbreak.ico");
+        Assert.Equal(new byte[] { 3, 4, 5 }, File.ReadAllBytes(ico));
+
+        File.WriteAllBytes(ico, new byte[] { 9 });
+        var check = new AssetGenerator(content, TextWriter.Null) { PackagingFolder = packaging, CheckOnly = true };
+        check.RunIcons(icons);
+
+        Assert.Equal(new[] { Path.Combine("packaging", "icons", "jarbreak.ico") }, check.Changed);
+        Assert.Equal(new byte[] { 9 }, File.ReadAllBytes(ico));
+    }
+
+    [Fact]
     public void Noise_is_the_same_on_every_run_and_differs_between_sounds()
     {
         var a = new SoundDefinition("sfx/A", 0.1f, s => s.Noise(0, 0.1f));

@@ -86,3 +86,53 @@ public sealed class DebugLogTests : IDisposable
         Assert.False(log.IsOpen);
     }
 }
+
+/// <summary>A component that logs a line at every fixed step, as the crawler does.</summary>
+public sealed class LineEveryStep : Component
+{
+    protected internal override void FixedUpdate() => Host.Log.Write($"step at {Owner.Position}");
+}
+
+/// <summary>The debug log reaches its file in blocks, not after every frame.</summary>
+public sealed class DebugLogBlockTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private static long Length(string path) => new FileInfo(path).Length;
+
+    [Fact]
+    public void The_host_writes_a_step_line_to_the_file_about_once_a_second_and_everything_on_close()
+    {
+        string path = folder.File("debug.log");
+        long steps;
+        using (var t = new TestHost(configure: o => o.Log = DebugLog.Open(path)))
+        {
+            t.Add("Crawler", Vector3.Zero, null, new LineEveryStep());
+            t.RunFrames(1);
+            long first = Length(path);
+            Assert.True(first > 0, "the first frame's push reaches the file");
+            t.RunFrames((int)(GameHost.LogFlushSeconds * 60) - 2);
+            Assert.Equal(first, Length(path));
+            t.RunFrames(2);
+            Assert.True(Length(path) > first, "a second later the lines reach the file");
+            t.RunFrames(10);
+            steps = t.Host.Time.FixedStepCount;
+        }
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(steps, lines.Length);
+        Assert.All(lines, l => Assert.StartsWith("step at ", l));
+    }
+
+    [Fact]
+    public void A_full_block_is_written_without_a_flush()
+    {
+        string path = folder.File("debug.log");
+        using var log = DebugLog.Open(path);
+        log.Write("first");
+        Assert.Equal(0, Length(path));
+        for (int i = 0; i < 2000; i++) log.Write($"crawler at ({i * 0.5f:F3}, {3.25f:F3}, 0.000)");
+        Assert.True(Length(path) > 0);
+    }
+}

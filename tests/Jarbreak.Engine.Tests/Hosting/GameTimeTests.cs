@@ -19,6 +19,8 @@ public class GameTimeTests
         var o = new SceneObject("counter");
         o.AddComponent(counter);
         host.Scene.Add(o);
+        // The scene's first frame counts one step at most (its load is not its time); the cases here are later frames.
+        host.RunFrame(0);
         return (host, counter);
     }
 

@@ -72,3 +72,88 @@ public class SceneLookupTests
         Assert.Equal("Untagged", new SceneObject().Tag);
     }
 }
+
+/// <summary>Finding by name through the scene's index gives what a walk through the scene in order gives, whatever
+/// was added, moved, renamed, hidden or removed, and in whatever order that happened.</summary>
+public class SceneNameIndexTests
+{
+    private static readonly string[] Names = { "[Scripts]", "Fly", "[Score]", "Head" };
+
+    // The walk the index stands for: roots in order, each object before its children, nothing below a hidden object.
+    private static SceneObject? Walk(Scene scene, string name)
+    {
+        foreach (var root in scene.Roots)
+            if (WalkBelow(root, name) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? WalkBelow(SceneObject o, string name)
+    {
+        if (!o.ActiveSelf || o.RemovalPending) return null;
+        if (o.Name == name) return o;
+        foreach (var child in o.Children)
+            if (WalkBelow(child, name) is { } found) return found;
+        return null;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_scene_changed_at_random_finds_what_a_walk_in_scene_order_finds(int seed)
+    {
+        using var t = new TestHost();
+        var random = new Random(seed);
+        var all = new List<SceneObject>();
+        for (int step = 0; step < 400; step++)
+        {
+            var live = all.FindAll(o => o.Scene is not null && !o.RemovalPending);
+            SceneObject? any = live.Count > 0 ? live[random.Next(live.Count)] : null;
+            switch (random.Next(7))
+            {
+                case 0 or 1:
+                    all.Add(t.Add(Names[random.Next(Names.Length)], Vector3.Zero, random.Next(3) == 0 ? null : any));
+                    break;
+                case 2 when any is not null:
+                    any.Name = Names[random.Next(Names.Length)];
+                    break;
+                case 3 when any is not null:
+                    any.SetActive(!any.ActiveSelf);
+                    break;
+                case 4 when any is not null && live.Count > 1:
+                    var parent = live[random.Next(live.Count)];
+                    if (!IsInTree(parent, any)) any.SetParent(parent);
+                    break;
+                case 5 when any is not null:
+                    t.Scene.Remove(any);
+                    break;
+                case 6:
+                    t.RunFrames(1);
+                    break;
+            }
+            foreach (var name in Names) Assert.Same(Walk(t.Scene, name), t.Scene.Find(name));
+        }
+    }
+
+    private static bool IsInTree(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+            if (ReferenceEquals(p, root)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void An_object_added_later_under_an_earlier_root_is_found_before_a_later_root()
+    {
+        using var t = new TestHost();
+        var first = t.Add("first");
+        var laterRoot = t.Add("[Scripts]");
+        var child = t.Add("[Scripts]", Vector3.Zero, first);
+        Assert.Same(child, t.Scene.Find("[Scripts]"));
+        child.Name = "renamed";
+        Assert.Same(laterRoot, t.Scene.Find("[Scripts]"));
+        Assert.Same(child, t.Scene.Find("renamed"));
+    }
+}

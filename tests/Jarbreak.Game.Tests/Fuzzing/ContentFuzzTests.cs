@@ -1,22 +1,22 @@
 using CsCheck;
+using Jarbreak;
 using Jarbreak.Engine;
 using Xunit.Abstractions;
 
 namespace Jarbreak.Game.Tests;
 
 /// <summary>
-/// Broken copies of the shipped scenes, levels, templates and a settings file: each must load and start, or be
-/// refused with the loader's own error naming the file, or, for settings, fall back to defaults; never another
-/// exception, never a hang. A fixed number of mutations drawn from a fixed seed. A scene that loaded is then played
-/// for a few seconds with taps; a failure there (a well-known object or component taken out of the scene, which the
-/// game leaves to the scene data) is counted and shown in the test's output, not failed on.
+/// Broken copies of the shipped scenes, levels, templates and a settings file. A content folder is either refused by
+/// the checks `jarbreak validate` runs, with problems naming the file, or plays a whole autoplayed run of 3,000
+/// frames without an exception; a settings file falls back to defaults. Never another exception, never a hang. A
+/// fixed number of mutations drawn from a fixed seed.
 /// </summary>
 public sealed class ContentFuzzTests : IDisposable
 {
     private const int Iterations = 200;
+    private const int PlayedFrames = 3000;
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(20);
     private readonly string work = Directory.CreateTempSubdirectory("jarbreak-fuzz").FullName;
-    private readonly List<string> brokeInPlay = new();
     private readonly ITestOutputHelper output;
 
     public ContentFuzzTests(ITestOutputHelper output) => this.output = output;
@@ -31,73 +31,72 @@ public sealed class ContentFuzzTests : IDisposable
     ];
 
     [Fact]
-    public void Every_broken_data_file_gives_a_loaded_scene_or_the_loaders_error()
+    public void Whatever_validate_accepts_plays_an_autoplayed_game_without_an_exception()
     {
         CopyTree(PlayingContent.Root, work);
         ContentMutation.Templates = Files.Where(f => f.StartsWith("templates/", StringComparison.Ordinal)).Select(f => f["templates/".Length..^".json".Length]).ToArray();
         var assets = AssetCatalog.Load(work);
-        var types = new ComponentTypes([typeof(FlytrapController).Assembly]);
+        var types = new ComponentTypes([typeof(FlytrapController).Assembly, typeof(ContentValidator).Assembly]);
         var pcg = new PCG(7, 20261223);
         var gen = Gen.Select(Gen.Int[0, Files.Length - 1], ContentMutation.Gen);
-        int loaded = 0, refused = 0;
+        int accepted = 0, refused = 0;
+        var failures = new List<string>();
         for (int i = 0; i < Iterations; i++)
         {
             var (fileIndex, mutation) = gen.Generate(pcg, null!, out _);
             string file = Files[fileIndex];
             string path = Path.Combine(work, file);
-            string original = File.ReadAllText(path);
+            byte[] original = File.ReadAllBytes(path);
+            string what = $"{file}, {ContentMutation.Describe(mutation)}";
             try
             {
-                File.WriteAllBytes(path, ContentMutation.ApplyBytes(original, mutation));
-                var outcome = RunWithin(() => LoadAndPlay(file, types, assets), $"{file}, {ContentMutation.Describe(mutation)}");
-                if (outcome) loaded++;
-                else refused++;
+                File.WriteAllBytes(path, ContentMutation.ApplyBytes(System.Text.Encoding.UTF8.GetString(original), mutation));
+                // What `jarbreak validate` runs, on the whole folder.
+                var problems = RunWithin(() => new ContentLibrary(work, types, assets).CheckEverything(out _), what);
+                if (problems.Count > 0)
+                {
+                    refused++;
+                    Assert.All(problems, p => Assert.Matches("^(scenes|templates)/", p.File));
+                    continue;
+                }
+                accepted++;
+                string scene = file == "scenes/Title.json" ? "Title" : "Game";
+                if (RunWithin(() => PlayedFault(scene, (ulong)i + 1), what) is { } fault) failures.Add($"{what}: {fault}");
             }
             finally
             {
-                File.WriteAllText(path, original);
+                File.WriteAllBytes(path, original);
             }
         }
-        foreach (var line in brokeInPlay.Distinct()) output.WriteLine("loaded, then failed in play: " + line);
+        output.WriteLine($"{accepted} accepted and played, {refused} refused");
+        Assert.True(failures.Count == 0, $"{failures.Count} accepted folders failed in play:\n" + string.Join("\n", failures));
         Assert.True(refused > Iterations / 4, $"only {refused} of {Iterations} mutations were refused");
-        Assert.True(loaded > 0, "no mutation loaded");
+        Assert.True(accepted > Iterations / 10, $"only {accepted} of {Iterations} mutations were accepted");
     }
 
-    // True when the scene loaded and ran; false when the loader refused it with its own error naming the file.
-    private bool LoadAndPlay(string file, ComponentTypes types, AssetCatalog assets)
+    // Plays the content as the program does with --autoplay (the bot taps through the title, the game and the end
+    // screen); the exception that escaped, if any.
+    private string? PlayedFault(string scene, ulong seed)
     {
-        var library = new ContentLibrary(work, types, assets);
-        string scene = file.StartsWith("scenes/", StringComparison.Ordinal) ? Path.GetFileNameWithoutExtension(file) : "Game";
-        SceneDefinition definition;
-        try
-        {
-            if (file.StartsWith("templates/", StringComparison.Ordinal)) library.GetTemplate(file["templates/".Length..^".json".Length]);
-            definition = library.LoadScene(scene);
-        }
-        catch (SceneLoadException e)
-        {
-            Assert.NotEmpty(e.Problems);
-            Assert.Contains(e.Problems, p => p.File.Length > 0);
-            return false;
-        }
-        var options = new HostOptions { Deterministic = true, Seed = 3, Settings = SettingsStore.InMemory(), Warn = _ => { } };
+        var options = new HostOptions { ContentFolder = work, Deterministic = true, Seed = seed, Settings = SettingsStore.InMemory(), Warn = _ => { }, Analytics = new DiscardingAnalytics() };
         options.ComponentAssemblies.Add(typeof(FlytrapController).Assembly);
-        using var host = new GameHost(options);
-        host.Enter(definition);
+        options.ComponentAssemblies.Add(typeof(ContentValidator).Assembly);
         try
         {
-            for (int f = 0; f < 200; f++)
+            using var host = new GameHost(options);
+            using var bot = new AutoplayAttacher(host, seed);
+            host.LoadScene(scene);
+            for (int f = 0; f < PlayedFrames && !host.QuitRequested; f++)
             {
                 host.Input.SetIdleFrame();
-                if (f % 20 == 19) host.Input.InjectTap(new System.Numerics.Vector2(270, 700));
                 host.RunFrame(1.0 / 60);
             }
+            return null;
         }
-        catch (Exception e) when (e is NullReferenceException or InvalidOperationException)
+        catch (Exception e)
         {
-            brokeInPlay.Add($"{file}: {e.GetType().Name} in {e.TargetSite?.DeclaringType?.Name}.{e.TargetSite?.Name}");
+            return $"{e.GetType().Name}: {e.Message} at {e.StackTrace?.Split('\n').FirstOrDefault()?.Trim()}";
         }
-        return true;
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public static class MinimalPlayingScene
     {
         """{"name": "[Adjustable Variables]", "components": [{"type": "GameStates"}, {"type": "References"}, {"type": "UnchangingVariables"}, {"type": "FlytrapAdjustableVariables"}, {"type": "SlimeAdjustableVariables"}, {"type": "PowerupHandlerClean"}]}""",
         """{"name": "[Sound]", "components": [{"type": "SoundHandler"}]}""",
-        """{"name": "[Score]", "components": [{"type": "ScoreHandler"}]}""",
+        """{"name": "[Score]", "components": [{"type": "ScoreHandler", "deathScoreText": {"template": "level/Popup"}}]}""",
         """{"name": "[Camera]", "components": [{"type": "Camera"}, {"type": "CameraController"}]}""",
         """{"name": "[Platforms]"}""", """{"name": "[Flytrap]"}""", """{"name": "[Slime]"}""", """{"name": "[Background]"}""",
         """{"name": "[BackgroundMusic]", "components": [{"type": "AudioSource"}]}""",

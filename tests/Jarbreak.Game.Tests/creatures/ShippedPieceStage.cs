@@ -92,10 +92,12 @@ internal sealed class ShippedPieceStage : IDisposable
     }
 
     /// <summary>The shipped pieces that place a creature with any of these components.</summary>
-    public static TheoryData<string> PiecesWith(params Type[] kinds)
+    public static TheoryData<string> PiecesWith(params Type[] kinds) => new(PieceNamesWith(kinds));
+
+    public static List<string> PieceNamesWith(params Type[] kinds)
     {
         using var t = new GameTestHost(withContent: true);
-        var data = new TheoryData<string>();
+        var data = new List<string>();
         foreach (var name in t.Host.Content.TemplateNames("pieces"))
         {
             var all = new List<SceneObject>();

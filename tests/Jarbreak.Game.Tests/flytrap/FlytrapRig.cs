@@ -14,9 +14,9 @@ public sealed class FlytrapRig : IDisposable
     public static readonly Vector3 RestPoint = new(0, 1.5f, 1);
     public const float FootBelowBody = 0.8f;
 
-    public FlytrapRig(int state = 0, int pointCount = 10, ulong seed = 1)
+    public FlytrapRig(int state = 0, int pointCount = 10, ulong seed = 1, GameTrace? trace = null)
     {
-        T = new GameTestHost(seed);
+        T = new GameTestHost(seed, trace: trace);
         Camera = new Camera { OrthographicSize = 8 };
         T.Add(Names.Camera, new Vector3(0, 0, -10), components: Camera);
         Variables = new FlytrapAdjustableVariables { maxDistance = 5, minDistance = 1, launchSpeed = 0.1f, retractSpeed = 0.1f, pullBodySpeed = 0.1f, shockTicks = 3 };

@@ -34,6 +34,8 @@ public sealed class LevelDataValidationTests : IDisposable
             """);
         Write("templates/flytrap/Headless.json", """{"name": "Flytrap", "children": [{"name": "[Scripts]", "components": [{"type": "FlytrapController"}]}]}""");
         Write("templates/level/Slime.json", """{"name": "Slime", "tag": "Slime", "components": [{"type": "SlimeHandler"}]}""");
+        Write("templates/level/FadeOut.json", """{"name": "FadeOut", "components": [{"type": "SpriteRenderer"}]}""");
+        Write("templates/level/Popup.json", """{"name": "Popup", "children": [{"name": "Back", "components": [{"type": "WorldText"}]}, {"name": "Front", "components": [{"type": "WorldText"}]}]}""");
         Write("templates/level/BackgroundHolder.json", """{"name": "BackgroundHolder", "components": [{"type": "SpriteRenderer"}]}""");
         Write("templates/level/Start.json", Piece("Start", 1, """{"name": "FlytrapSpawn"}""", jar: true));
         Write("templates/level/Flat.json", Piece("Flat", 2));
@@ -84,7 +86,7 @@ public sealed class LevelDataValidationTests : IDisposable
             {"name": "Test", "objects": [{"name": "[Level Setup]", "components": [{"type": "LevelBuilder",
               "LevelSelection": {{{selection}}}, "OBJ_Flytrap": {"template": "{{{flytrap}}}"},
               "OBJ_Slime": {"template": "level/Slime"}, "PR_BackgroundHolder": {"template": "level/BackgroundHolder"}},
-              {"type": "GameOver"}]},
+              {"type": "GameOver", "PR_FadeOut": {"template": "level/FadeOut"}}]},
               {{{MinimalPlayingScene.Objects}}}]}
             """);
 

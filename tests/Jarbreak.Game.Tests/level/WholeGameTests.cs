@@ -6,7 +6,7 @@ namespace Jarbreak.Game.Tests;
 /// <summary>
 /// Whole games of the shipped playing scene, played headless by a simple climber: it frees the flytrap with a tap,
 /// then, whenever the flytrap rests, taps the highest grab surface in reach above it (the final platform first),
-/// keeping clear of zappers and of ledges a walking enemy patrols.
+/// keeping clear of zappers and of ledges a walking enemy patrols, and landing as far from a walker as it can.
 /// </summary>
 public sealed class WholeGameTests
 {
@@ -42,8 +42,10 @@ public sealed class WholeGameTests
         public bool Hop()
         {
             var (target, risky) = BestTarget();
-            // Wait (a few seconds at most) for a walking enemy or a travelling hazard to move off.
-            for (int wait = 0; risky && wait < 300 && Controller.CurrentState == FlytrapState.Resting; wait++)
+            // Wait (a few seconds at most) for a walking enemy or a travelling hazard to move off, unless a walker
+            // shares the plant's own ledge: it would reach the plant first.
+            bool hunted = WalkerBesideBody();
+            for (int wait = 0; risky && !hunted && wait < 300 && Controller.CurrentState == FlytrapState.Resting; wait++)
             {
                 t.RunFrames(1);
                 (target, risky) = BestTarget();
@@ -79,6 +81,12 @@ public sealed class WholeGameTests
                 bool enemy = o.CompareTag(Tags.PatrolEnemyExtraSpace);
                 // Aim at the point of the surface nearest the head, a little inside its end.
                 float x = enemy ? centre.X : Math.Clamp(head.X, centre.X - halfWidth + 0.3f, centre.X + halfWidth - 0.3f);
+                // On a ledge a walker roams (it kills the resting plant it reaches), land at the end farthest from it, if in reach.
+                if (!enemy && WalkerOn(centre, halfWidth, dangers) is { } walkerX)
+                {
+                    float far = walkerX > centre.X ? centre.X - halfWidth + 0.3f : centre.X + halfWidth - 0.3f;
+                    if (Vector2.Distance(new(far, centre.Y), new(head.X, head.Y)) <= Reach * 0.95f) x = far;
+                }
                 var aim = new Vector3(x, centre.Y, 0);
                 if (aim.Y < Body.Position.Y + 0.8f || Vector2.Distance(new(aim.X, aim.Y), new(head.X, head.Y)) > Reach * 0.95f) continue;
                 if (UnderThePauseButton(aim)) continue;
@@ -90,6 +98,23 @@ public sealed class WholeGameTests
                 if (score > bestScore) (best, bestScore, bestRisky) = (aim, score, risky);
             }
             return (best, bestRisky);
+        }
+
+        private bool WalkerBesideBody()
+        {
+            var all = new List<SceneObject>();
+            foreach (var root in scene.Roots) root.CollectTree(all);
+            var body = Body.Position;
+            return all.Any(o => o.ActiveInHierarchy && o.CompareTag(Tags.PatrolEnemy) && MathF.Abs(o.Position.Y - body.Y) < 0.8f && MathF.Abs(o.Position.X - body.X) < 4.5f);
+        }
+
+        // The x of a patrol enemy or a crawler standing on this surface, if any.
+        private static float? WalkerOn(Vector3 centre, float halfWidth, List<SceneObject> dangers)
+        {
+            foreach (var d in dangers)
+                if (d.CompareTag(Tags.PatrolEnemy) && d.Position.Y > centre.Y && d.Position.Y < centre.Y + 1.5f && MathF.Abs(d.Position.X - centre.X) <= halfWidth)
+                    return d.Position.X;
+            return null;
         }
 
         // A tap there would press the pause button (top right of the screen), not launch the head.

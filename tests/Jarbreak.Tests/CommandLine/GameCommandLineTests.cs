@@ -1,3 +1,5 @@
+using Jarbreak.Engine;
+
 namespace Jarbreak.Tests.CommandLine;
 
 public class GameCommandLineTests
@@ -112,6 +114,17 @@ public class GameCommandLineTests
         foreach (var name in new[] { "--scene", "--seed", "--frames", "--screenshot", "--deterministic", "--headless", "--no-audio", "--settings", "--data-dir", "--window", "--fullscreen",
                      "--autoplay", "--record", "--replay", "--trace", "--content", "validate", "soak" })
             Assert.Contains(name, output);
+    }
+
+    [Fact]
+    public void Version_prints_the_game_version_and_exits_0()
+    {
+        var (o, code, output, err) = Parse("--version");
+
+        Assert.Null(o);
+        Assert.Equal(0, code);
+        Assert.Equal("", err);
+        Assert.Equal(GameVersion.Current.Full, output.Trim());
     }
 
     [Theory]

@@ -42,6 +42,26 @@ public sealed class StringsValidationTests : IDisposable
         Assert.Contains("all is well", text);
     }
 
+    [Fact]
+    public void A_translation_too_long_for_its_widget_is_a_problem_of_its_language()
+    {
+        foreach (var file in new[] { "game.json", "game.png" })
+        {
+            Directory.CreateDirectory(Path.Combine(work, "atlas"));
+            File.Copy(Path.Combine(Jarbreak.Testing.PlayingContent.Root, "atlas", file), Path.Combine(work, "atlas", file));
+        }
+        Write("scenes/Menu.json", """
+            {"name": "Menu", "objects": [ {"name": "Canvas", "components": [ {"type": "Canvas"} ],
+              "children": [ {"name": "Label", "components": [ {"type": "TextWidget", "TextKey": "menu.play", "FontSize": 60, "Size": [400, 80]} ]} ]} ]}
+            """);
+        Write("strings/en.json", """{ "menu.play": "Play" }""");
+        Write("strings/de.json", """{ "menu.play": "Jetzt sofort spielen, bitte" }""");
+
+        Assert.Equal(1, Validate());
+        Assert.Contains("strings/de.json: object 'Canvas/Label', field 'menu.play': in scene 'Menu', \"Jetzt sofort spielen, bitte\" does not fit", output.ToString());
+        Assert.DoesNotContain("strings/en.json", output.ToString());
+    }
+
     [Theory]
     [InlineData("""{ "menu.play": "Spielen", "end.best": "BESTWERT" }""", "end.best")]
     [InlineData("""{ "menu.play": "Spielen {0}", "end.best": "BESTWERT: {0}" }""", "menu.play")]

@@ -1,14 +1,17 @@
 using System.Reflection;
 using System.Text;
+using Jarbreak.Assets.Icons;
 using Jarbreak.Assets.Synthesis;
 
 namespace Jarbreak.Assets.Generation;
 
 /// <summary>
 /// Makes every asset of the game into a content folder: the sprites onto the atlas page <c>atlas/game.png</c>
-/// with its index <c>atlas/game.json</c>, and each sound as <c>sounds/NAME.wav</c>. Files are written only when
-/// their bytes change (the test language of the strings files is made from English here too), and sounds no set defines any more are deleted, so the folder always matches the code.
-/// With <see cref="CheckOnly"/> nothing is written: the run reports what is out of date.
+/// with its index <c>atlas/game.json</c>, each sound as <c>sounds/NAME.wav</c>, and the game's icon as
+/// <c>icons/jarbreak-SIZE.png</c> (with the .ico and .icns of the packages in <see cref="PackagingFolder"/>).
+/// Files are written only when their bytes change (the test language of the strings files is made from English
+/// here too), and sounds no set defines any more are deleted, so the folder always matches the code. With
+/// <see cref="CheckOnly"/> nothing is written: the run reports what is out of date.
 /// </summary>
 internal sealed class AssetGenerator
 {
@@ -25,10 +28,18 @@ internal sealed class AssetGenerator
 
     public bool CheckOnly { get; init; }
 
+    /// <summary>Where the packages' icon files go (the repository's <c>packaging</c> folder); none are made when null.</summary>
+    public string? PackagingFolder { get; init; }
+
     /// <summary>Files that differed from what the code makes (written, or only reported when checking).</summary>
     public List<string> Changed { get; } = new();
 
-    public void Run(Assembly assembly) => Run(SetDiscovery.Sprites(assembly), SetDiscovery.Sounds(assembly));
+    public void Run(Assembly assembly)
+    {
+        Run(SetDiscovery.Sprites(assembly), SetDiscovery.Sounds(assembly));
+        RunIcons(IconSet.Build());
+        log.WriteLine(Changed.Count == 0 ? "everything was up to date" : $"{Changed.Count} file(s) {(CheckOnly ? "out of date" : "written")}");
+    }
 
     public void Run(IReadOnlyList<SpriteDefinition> sprites, IReadOnlyList<SoundDefinition> sounds)
     {
@@ -49,14 +60,21 @@ internal sealed class AssetGenerator
         }
         log.WriteLine($"sounds: {sounds.Count} ({sounds.Count(s => s.IsMusic)} music)");
         RemoveStaleSounds(made);
-
         string english = Path.Combine(content, "strings", "en.json");
         if (File.Exists(english))
         {
             Put(Path.Combine("strings", Strings.PseudoLanguage.Name + ".json"), Strings.PseudoLanguage.From(File.ReadAllBytes(english)));
             log.WriteLine($"strings: the test language {Strings.PseudoLanguage.Name} from en.json");
         }
-        log.WriteLine(Changed.Count == 0 ? "everything was up to date" : $"{Changed.Count} file(s) {(CheckOnly ? "out of date" : "written")}");
+    }
+
+    /// <summary>The icon's files: its PNGs into the content folder, the containers into <see cref="PackagingFolder"/>.</summary>
+    public void RunIcons((List<(string Path, byte[] Bytes)> Content, List<(string Path, byte[] Bytes)> Packaging) icons)
+    {
+        foreach (var (path, bytes) in icons.Content) Put(content, path, bytes);
+        if (PackagingFolder is { } packaging)
+            foreach (var (path, bytes) in icons.Packaging) Put(packaging, path, bytes);
+        log.WriteLine($"icon: {icons.Content.Count} sizes{(PackagingFolder is null ? "" : ", .ico and .icns")}");
     }
 
     public static byte[] Synthesize(SoundDefinition def)
@@ -82,9 +100,12 @@ internal sealed class AssetGenerator
         return h;
     }
 
-    private void Put(string relative, byte[] bytes)
+    private void Put(string relative, byte[] bytes) => Put(content, relative, bytes);
+
+    private void Put(string root, string relative, byte[] bytes)
     {
-        string path = Path.Combine(content, relative);
+        string path = Path.Combine(root, relative);
+        if (!ReferenceEquals(root, content)) relative = Path.Combine(Path.GetFileName(root), relative);
         if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes)) return;
         Changed.Add(relative);
         if (CheckOnly)

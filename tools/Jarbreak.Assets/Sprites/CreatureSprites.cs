@@ -8,6 +8,12 @@ namespace Jarbreak.Assets.Sprites;
 /// The creatures and hazards of the shaft: two kinds of fly with two wing frames each, the patrol enemies calm
 /// and angry in yellow and purple, the explosion of turning angry, the crawler, flydrill and plasma, the static
 /// and moving zappers, and the magnet and shield pick-ups. Everything that walks or flies faces +x unflipped.
+///
+/// The two walkers are placed by a point high on their bodies, not by their middles: the contact rules measure a
+/// walker's height at its origin, and a resting plant's head (1.36 above its foot) counts as within its reach only
+/// below that origin + 0.9. A patrol's origin is 0.65 above its feet (0.92 tall picture, feet on its bottom edge),
+/// a crawler's 0.6 above its feet, just over its back (0.64 tall picture), so both reach the head of a plant on
+/// their own ledge with room to spare.
 /// </summary>
 public sealed class CreatureSprites : ISpriteSet
 {
@@ -19,12 +25,12 @@ public sealed class CreatureSprites : ISpriteSet
         yield return Def("creatures/FlyGreenFrame2", 64, 52, p => Fly(p, Palette.LeafLight, Palette.LeafDark, wingsUp: false));
         yield return Def("creatures/FlyBlue", 64, 52, p => Fly(p, Palette.SkyLight, Palette.SkyDark, wingsUp: true));
         yield return Def("creatures/FlyBlueFrame2", 64, 52, p => Fly(p, Palette.SkyLight, Palette.SkyDark, wingsUp: false));
-        yield return Def("creatures/PatrolYellow", 104, 92, p => Patrol(p, Palette.SunLight, Palette.SunDark, angry: false));
-        yield return Def("creatures/PatrolYellowAngry", 104, 92, p => Patrol(p, Palette.SunLight, Palette.SunDark, angry: true));
-        yield return Def("creatures/PatrolPurple", 104, 92, p => Patrol(p, Palette.GrapeLight, Palette.GrapeDark, angry: false));
-        yield return Def("creatures/PatrolPurpleAngry", 104, 92, p => Patrol(p, Palette.GrapeLight, Palette.GrapeDark, angry: true));
+        yield return Walker("creatures/PatrolYellow", 104, 92, 65, p => Patrol(p, Palette.SunLight, Palette.SunDark, angry: false));
+        yield return Walker("creatures/PatrolYellowAngry", 104, 92, 65, p => Patrol(p, Palette.SunLight, Palette.SunDark, angry: true));
+        yield return Walker("creatures/PatrolPurple", 104, 92, 65, p => Patrol(p, Palette.GrapeLight, Palette.GrapeDark, angry: false));
+        yield return Walker("creatures/PatrolPurpleAngry", 104, 92, 65, p => Patrol(p, Palette.GrapeLight, Palette.GrapeDark, angry: true));
         yield return Def("creatures/AngryExplosion", 112, 112, AngryExplosion);
-        yield return Def("creatures/Crawler", 132, 64, Crawler);
+        yield return Walker("creatures/Crawler", 132, 64, 60, Crawler);
         yield return Def("creatures/Flydrill", 120, 80, Flydrill);
         yield return Def("creatures/Plasma", 100, 100, Plasma);
         yield return Def("creatures/ZapperStatic", 100, 100, p => Zapper(p, Palette.SkyLight, Palette.SkyDark, Palette.SparkBlue));
@@ -34,6 +40,10 @@ public sealed class CreatureSprites : ISpriteSet
     }
 
     private static SpriteDefinition Def(string name, int w, int h, Action<Painter> draw) => new(name, w, h, draw) { PixelsPerUnit = Ppu };
+
+    // A walker's origin stands originAbove pixels above the bottom edge of its picture, where its feet are.
+    private static SpriteDefinition Walker(string name, int w, int h, int originAbove, Action<Painter> draw) =>
+        new(name, w, h, draw) { PixelsPerUnit = Ppu, Pivot = new Vector2(0.5f, originAbove / (float)h) };
 
     // A round-bodied fly seen from the side, head and big eye to the right; the frames differ only in the wings.
     private static void Fly(Painter p, Color light, Color dark, bool wingsUp)
