@@ -15,6 +15,8 @@ try
     {
         ToolCommand.Validate => new ContentValidator(Console.Out, Console.Error).Run(options.ValidateFolder ?? GamePaths.ContentFolder()),
         ToolCommand.Soak => new SoakRunner(Console.Out, Console.Error).Run(options),
+        ToolCommand.Map => new MapCommand(Console.Out, Console.Error).Run(options),
+        ToolCommand.Schema => new SchemaCommand(Console.Out, Console.Error).Run(options.Out, options.Check),
         _ => new Launcher(Console.Error).Run(options),
     };
 }

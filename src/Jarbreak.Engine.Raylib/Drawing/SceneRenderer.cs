@@ -1,12 +1,14 @@
 namespace Jarbreak.Engine.Raylib;
 
-/// <summary>Draws a whole frame of the running scene into the current target: the world, then the widgets.</summary>
+/// <summary>Draws a whole frame of the running scene into the current target: the world, then the widgets, then the
+/// host's notice if it has one.</summary>
 public sealed class SceneRenderer : IDisposable
 {
     private readonly TextureSet textures = new();
     private readonly ShockShader shock = new();
     private readonly WorldRenderer world;
     private readonly WidgetRenderer widgets;
+    private readonly NoticePainter notice;
 
     /// <summary>Loads the atlas pages of <paramref name="assets"/>; needs an open window.</summary>
     public SceneRenderer(AssetCatalog assets)
@@ -20,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
         var text = new TextPainter(textures, assets);
         world = new WorldRenderer(textures, text, shock);
         widgets = new WidgetRenderer(textures, text);
+        notice = new NoticePainter(text);
     }
 
     public void Draw(GameHost host, int width, int height)
@@ -28,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         world.Draw(host.Scene, width, height, host.Time.FrameCount);
         widgets.Draw(host.Scene, width, height);
+        notice.Draw(host.Notice, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -24,6 +24,7 @@ internal sealed class WidgetRenderer
         this.height = height;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], null);
+        if (scene.Ui.ShowsFocus) FocusRing.Draw(scene.Ui.Focused!, height);
     }
 
     private void Walk(SceneObject obj, Canvas? canvas)

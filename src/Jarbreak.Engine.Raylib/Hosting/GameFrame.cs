@@ -52,6 +52,7 @@ internal sealed class GameFrame : IDisposable
         box = Rl.IsWindowMinimized() ? default : Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), options.Aspect);
         host.Screen.Resize(box.Width, box.Height);
         InputReader.Read(host.Input, box, buttonEvents, heard);
+        DeviceReader.Read(host.Input);
         options.BeforeFrame?.Invoke();
         host.RunFrame(Rl.GetFrameTime());
 

@@ -7,11 +7,16 @@ namespace Jarbreak.Engine.Raylib;
 /// segmentation fault nothing can catch) when there is no display, when DISPLAY names no X server or is malformed,
 /// and when the server has no true-colour visual (an 8-bit server). On Linux raylib's GLFW talks to X11 only (a
 /// Wayland desktop runs it through XWayland, which sets DISPLAY), so we open the display with libX11 ourselves,
-/// look for a visual of 24 bits or more, note the screen's size and close it again.
+/// look for a visual of 24 bits or more and note the screen's size. A display that passes stays open for the rest of
+/// the run: an X server with no other client (a bare Xvfb) resets when its last client leaves, and a window asked for
+/// during that reset fails to open.
 /// </summary>
 public static class DisplayCheck
 {
     private const int TrueColor = 4;
+
+    // The display that passed, held open until the process ends (see the class comment).
+    private static IntPtr held;
 
     /// <summary>Null when a window can be opened, otherwise why not.</summary>
     public static string? Problem(Func<string, string?>? environment = null, bool? isLinux = null) =>
@@ -52,11 +57,16 @@ public static class DisplayCheck
                 || X11.XMatchVisualInfo(display, screen, 32, TrueColor, visual) != 0;
             if (!trueColour)
                 return new DisplayStatus($"the display '{name}' has no true-colour visual of 24 bits or more (its default depth is {X11.XDefaultDepth(display, screen)} bits); the game cannot draw on it. Use a 24-bit display, or run with --headless.", size);
+            if (held == IntPtr.Zero)
+            {
+                held = display;
+                display = IntPtr.Zero;
+            }
             return new DisplayStatus(null, size);
         }
         finally
         {
-            X11.XCloseDisplay(display);
+            if (display != IntPtr.Zero) X11.XCloseDisplay(display);
         }
     }
 

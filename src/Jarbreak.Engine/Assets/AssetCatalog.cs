@@ -85,7 +85,7 @@ public sealed class AssetCatalog
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or AssetException or ArgumentException)
         {
-            throw new AssetException($"Atlas index {file} is unreadable: {e.Message}");
+            throw new AssetException($"Atlas index {file} is unreadable: {(e is JsonException j ? JsonErrorText.Describe(j) : e.Message)}");
         }
     }
 

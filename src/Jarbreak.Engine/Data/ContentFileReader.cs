@@ -17,6 +17,11 @@ internal sealed class ContentFileReader
     private static readonly HashSet<string> ObjectKeys = new(StringComparer.Ordinal)
         { "name", "tag", "active", "position", "rotation", "scale", "components", "children", "instance", "set", "comment" };
 
+    private static readonly string[] SceneKeys = { "name", "objects", "comment", SchemaKey };
+
+    /// <summary>The key that names a file's JSON schema; the loader ignores it.</summary>
+    public const string SchemaKey = "$schema";
+
     private readonly ContentLibrary library;
     private readonly string file;
     private readonly List<ContentProblem> problems = new();
@@ -35,7 +40,7 @@ internal sealed class ContentFileReader
     {
         if (single)
         {
-            var o = ReadObject(element, null);
+            var o = ReadObject(element, null, fileRoot: true);
             if (o is not null) fileRoots.Add(o);
         }
         else
@@ -47,6 +52,13 @@ internal sealed class ContentFileReader
             }
         }
         return fileRoots;
+    }
+
+    /// <summary>A scene file's own keys: its name, its objects, a comment and its schema; anything else is a slip.</summary>
+    public void CheckSceneKeys(JsonElement sceneRoot)
+    {
+        foreach (var prop in sceneRoot.EnumerateObject())
+            if (!SceneKeys.Contains(prop.Name)) Problem(null, prop.Name, $"unknown key (a scene file has {string.Join(", ", SceneKeys)}).");
     }
 
     /// <summary>Sets the fields, checks the components and throws if anything was wrong.</summary>
@@ -76,7 +88,7 @@ internal sealed class ContentFileReader
 
     private void Problem(string? objectPath, string? field, string message) => problems.Add(new ContentProblem(file, objectPath, field, message));
 
-    private SceneObject? ReadObject(JsonElement el, SceneObject? parent)
+    private SceneObject? ReadObject(JsonElement el, SceneObject? parent, bool fileRoot = false)
     {
         string parentPath = parent?.Path ?? "";
         if (el.ValueKind != JsonValueKind.Object)
@@ -122,8 +134,9 @@ internal sealed class ContentFileReader
             else Problem(path, "set", "only a copy of a template (\"instance\") takes \"set\".");
         }
 
+        // "$schema" names the file's schema for editors; only the file's own root may carry it.
         foreach (var prop in el.EnumerateObject())
-            if (!ObjectKeys.Contains(prop.Name)) Problem(path, prop.Name, $"unknown key (an object has {string.Join(", ", ObjectKeys)}).");
+            if (!ObjectKeys.Contains(prop.Name) && !(fileRoot && prop.Name == SchemaKey)) Problem(path, prop.Name, $"unknown key (an object has {string.Join(", ", ObjectKeys)}).");
 
         if (el.TryGetProperty("tag", out var tag))
         {

@@ -130,6 +130,7 @@ public sealed partial class ContentLibrary
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
             throw new SceneLoadException(display, "a scene file is an object with an array \"objects\".");
         var reader = new ContentFileReader(this, display);
+        reader.CheckSceneKeys(root);
         var roots = reader.ReadTopLevel(objects);
         reader.Finish(roots);
         return new SceneDefinition(name, display, roots);
@@ -274,7 +275,7 @@ public sealed partial class ContentLibrary
         }
         catch (JsonException e)
         {
-            throw new SceneLoadException(display, $"bad JSON: {e.Message}");
+            throw new SceneLoadException(display, $"bad JSON, {JsonErrorText.Describe(e)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -79,13 +79,19 @@ internal sealed class FieldReader
         if (d is not { } n) return true;
         if ((field.Min is { } min && n < min) || (field.Max is { } max && n > max))
         {
-            Problem($"must be from {Text(field.Min)} to {Text(field.Max)}, got {n.ToString(CultureInfo.InvariantCulture)}.");
+            Problem($"{RangeText(field.Min, field.Max)}, got {n.ToString(CultureInfo.InvariantCulture)}.");
             return false;
         }
         return true;
     }
 
-    private static string Text(double? bound) => bound?.ToString(CultureInfo.InvariantCulture) ?? "any";
+    // The largest double as a bound means none on that side ("0 or more").
+    private static string RangeText(double? min, double? max)
+    {
+        bool low = min is { } a && a > -double.MaxValue, high = max is { } b && b < double.MaxValue;
+        string Text(double? v) => v!.Value.ToString(CultureInfo.InvariantCulture);
+        return low && high ? $"must be from {Text(min)} to {Text(max)}" : low ? $"must be {Text(min)} or more" : high ? $"must be {Text(max)} or less" : "must be a number";
+    }
 
     private void Problem(string message) => problems.Add(new ContentProblem(file, current.Owner?.Path, fieldPath, message));
 

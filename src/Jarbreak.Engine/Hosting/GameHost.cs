@@ -69,7 +69,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The trace of what the game does (off unless <see cref="HostOptions.Trace"/> gives one).</summary>
     public GameTrace Trace { get; }
 
-    public ContentLibrary Content { get; }
+    public ContentLibrary Content { get; private set; }
+
+    /// <summary>A message for whoever runs the game (a tool's, such as a live reload's error), drawn over the
+    /// picture by the window backend until it is cleared; null for none. The game itself never sets it.</summary>
+    public string? Notice { get; set; }
 
     /// <summary>The texts the player reads, in the chosen language over English.</summary>
     public StringTable Strings { get; private set; }
@@ -106,6 +110,10 @@ public sealed class GameHost : IDisposable
     /// <summary>Set when something asked the program to end.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Raised when a scene's objects are in place and awake, before any of its components starts: the
+    /// last moment a tool can change what they start from (the level a builder picks, the random source).</summary>
+    public event Action<Scene>? SceneStarting;
+
     /// <summary>Raised after a scene has loaded and its components have started.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -127,6 +135,17 @@ public sealed class GameHost : IDisposable
     /// leaving the running scene as it was.</summary>
     public Scene LoadScene(string name) => Enter(Content.LoadScene(name));
 
+    /// <summary>Reads the content folder's scenes and templates afresh and loads the running scene again from them,
+    /// keeping everything the host owns (the window, settings, clocks). Throws <see cref="SceneLoadException"/> when
+    /// the new data is broken, leaving the running scene and the content it came from as they were.</summary>
+    public Scene ReloadScene()
+    {
+        var fresh = new ContentLibrary(Content.Root, Content.Types, Assets);
+        var definition = fresh.LoadScene(Scene.Name);
+        Content = fresh;
+        return Enter(definition);
+    }
+
     /// <summary>Replaces the running scene with one read from data (or built in code by a test).</summary>
     public Scene Enter(SceneDefinition definition)
     {
@@ -142,6 +161,7 @@ public sealed class GameHost : IDisposable
         Input.DropPendingPresses();
         Trace.SceneLoaded(definition.Name);
         Settings.Save();
+        SceneStarting?.Invoke(scene);
         scene.StartPending();
         SceneLoaded?.Invoke(scene);
         return scene;
@@ -164,6 +184,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame. <paramref name="realDeltaSeconds"/> is ignored in the deterministic mode.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        Input.Settle();
         double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
         // The time a scene took to load is not the scene's own: its first frame counts one step at most, so its
         // opening (a countdown, a message that lets the player act) plays out in full.

@@ -2,10 +2,11 @@ using System.Numerics;
 
 namespace Jarbreak.Engine;
 
-/// <summary>Keys the game and the desktop conventions use.</summary>
+/// <summary>Keys the game and the desktop conventions use (new ones go at the end: replays name them).</summary>
 public enum Key
 {
     Escape, F11, Space, Enter, P, M, F12,
+    Up, Down, Left, Right, W, A, S, D, Tab, Shift,
 }
 
 /// <summary>
@@ -19,7 +20,7 @@ public enum Key
 /// double click gives two taps. A new scene drops what is still queued and what was heard while it loaded
 /// (<see cref="DropPendingPresses"/>): those clicks were meant for the scene that was showing.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     /// <summary>The most presses and releases kept waiting; more in one go are dropped.</summary>
     public const int MaxQueuedEdges = 8;

@@ -87,6 +87,7 @@ public sealed class CircleTrigger : TriggerArea
     private float radius = 0.5f;
 
     /// <summary>Radius in the object's local units.</summary>
+    [ValueRange(0, double.MaxValue)]
     public float Radius
     {
         get => radius;
@@ -101,11 +102,6 @@ public sealed class CircleTrigger : TriggerArea
     {
         var s = AbsScale();
         return TriggerShape.Circle(WorldCentre(), Radius * MathF.Max(s.X, s.Y));
-    }
-
-    protected internal override void Validate(ValidationContext context)
-    {
-        if (!(Radius >= 0)) context.Error(nameof(Radius), "must be 0 or more");
     }
 }
 

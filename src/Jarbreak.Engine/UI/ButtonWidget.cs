@@ -13,7 +13,11 @@ public sealed class ButtonWidget : Widget
     /// <summary>Corner rounding of the plain button face, as a fraction of the shorter side.</summary>
     public float Roundness = 0.35f;
 
-    public ButtonWidget() => BlocksPointer = true;
+    /// <summary>The button Escape (or a gamepad's east button) presses while it is shown: a box's Close, a menu's
+    /// way back. Of several shown, the one drawn last (the topmost) is pressed.</summary>
+    public bool Cancel;
+
+    public ButtonWidget() => BlocksPointer = Focusable = true;
 
     /// <summary>True while the pointer holds the button down.</summary>
     public bool IsPressed { get; internal set; }

@@ -12,7 +12,16 @@ public sealed class SliderWidget : Widget
     public Color FillColor = new(0.45f, 0.85f, 0.35f, 1f);
     public Color HandleColor = Color.White;
 
-    public SliderWidget() => BlocksPointer = true;
+    /// <summary>How far one press of left or right moves the value, as a share of the range.</summary>
+    public float KeyStep = 0.05f;
+
+    /// <summary>How fast a held left or right moves the value, in shares of the range per second.</summary>
+    public float KeyRate = 0.6f;
+
+    public SliderWidget() => BlocksPointer = Focusable = true;
+
+    /// <summary>Moves the value by a share of the range (negative to the left).</summary>
+    public void Nudge(float share) => Value += share * (MaxValue - MinValue);
 
     /// <summary>The value, kept within [<see cref="MinValue"/>, <see cref="MaxValue"/>].</summary>
     public float Value

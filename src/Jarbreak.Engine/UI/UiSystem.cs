@@ -1,10 +1,11 @@
 namespace Jarbreak.Engine;
 
 /// <summary>
-/// The scene's widgets: pointer tests, clicks and slider drags. Input is handled at the start of the
-/// per-frame phase, before the components' frame calls, so a tap on a button is taken by the button.
+/// The scene's widgets: pointer tests, clicks and slider drags, and the same menus without a pointer (see
+/// UiSystem.Focus.cs). Input is handled at the start of the per-frame phase, before the components' frame calls,
+/// so a tap on a button is taken by the button.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Scene scene;
     private readonly List<Widget> widgets = new();
@@ -62,6 +63,7 @@ public sealed class UiSystem
             pressed = top as ButtonWidget;
             dragging = top as SliderWidget;
             if (pressed is not null) pressed.IsPressed = true;
+            if (top is { Focusable: true }) Focus(top);
         }
         if (dragging is not null)
         {
@@ -75,5 +77,6 @@ public sealed class UiSystem
             button.IsPressed = false;
             if (button.IsVisible && ReferenceEquals(TopWidgetAt(input.PointerPosition), button)) button.Click();
         }
+        ProcessKeys();
     }
 }

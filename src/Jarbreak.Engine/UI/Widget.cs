@@ -27,6 +27,10 @@ public abstract class Widget : Component, IColorTarget
     /// <summary>Whether the pointer over this widget counts as over a widget, so a tap there is not play.</summary>
     public bool BlocksPointer;
 
+    /// <summary>Whether the arrow keys, Tab and the d-pad can move the focus to this widget (buttons and sliders
+    /// unless the data says no: a button reached by its own key, like the pause button).</summary>
+    public bool Focusable;
+
     internal long Sequence { get; set; }
 
     Color IColorTarget.Color { get => Color; set => Color = value; }

@@ -18,7 +18,7 @@ public sealed partial class FlytrapController
         Host.Trace.Line("contact").Text("tag", tag).Text("rule", ContactRules.Name(rule)).End();
         switch (rule)
         {
-            case ContactRule.FinishGameWin: FindComponent<GameOver>(Names.LevelSetup)?.FinishGameWin(); break;
+            case ContactRule.FinishGameWin: gameOver.FinishGameWin(); break;
             case ContactRule.Grab: Grab(head, HitObject); break;
             case ContactRule.TouchZapper: TouchZapper(head, HitObject); break;
             case ContactRule.AlarmPatrolEnemy: AlarmPatrolEnemy(HitObject); break;
@@ -45,7 +45,7 @@ public sealed partial class FlytrapController
             Sprites.CloseHead(getHead());
             RetractHead();
         }
-        FindComponent<ScoreHandler>(Names.Score)?.AteFly(HitObject.Position);
+        score.AteFly(HitObject.Position);
         HitObject.Hide();
     }
 
@@ -66,8 +66,7 @@ public sealed partial class FlytrapController
 
     private void TouchZapper(SceneObject head, SceneObject zapper)
     {
-        var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
-        if (powerups is not null && powerups.isShieldActive)
+        if (powerups.isShieldActive)
         {
             Mark(zapper);
             zapper.Hide();
@@ -97,7 +96,7 @@ public sealed partial class FlytrapController
         Mark(zone);
         if (ContactRules.BiteTurnsBack(headY, y)) RetractHead();
         PlaySound("EatObject");
-        FindComponent<ScoreHandler>(Names.Score)?.AtePatrolEnemy(zone.Position);
+        score.AtePatrolEnemy(zone.Position);
         zone.Parent?.Hide();
         Sprites.CloseHead(head);
     }
@@ -105,8 +104,7 @@ public sealed partial class FlytrapController
     // Reached only at rest, at the start or after the end: a moving head is out of the enemy's reach.
     private void MeetPatrolEnemy(SceneObject head, SceneObject enemy)
     {
-        var powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
-        if (powerups is not null && powerups.isShieldActive)
+        if (powerups.isShieldActive)
         {
             Mark(enemy);
             enemy.Hide();
@@ -136,14 +134,14 @@ public sealed partial class FlytrapController
 
     private void PickUpMagnet(SceneObject pickUp)
     {
-        FindComponent<PowerupHandlerClean>(Names.AdjustableVariables)?.activateMagnet();
+        powerups.activateMagnet();
         pickUp.Hide();
         showMagnetAura();
     }
 
     private void PickUpShield(SceneObject pickUp)
     {
-        FindComponent<PowerupHandlerClean>(Names.AdjustableVariables)?.activateShield();
+        powerups.activateShield();
         pickUp.Hide();
         showShieldAura();
     }

@@ -22,6 +22,27 @@ public sealed partial class FlytrapController : Component
     // The platform whose grab surface the head bit last; the body is stood on it when the pull ends.
     private SceneObject? tmp_HitObject;
 
+    // The well-known objects this component talks to, found when it starts.
+    private SoundHandler sound = null!;
+    private ScoreHandler score = null!;
+    private GameOver gameOver = null!;
+    private References references = null!;
+    private FlytrapAdjustableVariables reach = null!;
+    private PowerupHandlerClean powerups = null!;
+    private TextWidget tapToFreedom = null!, tapToFreedomBack = null!;
+
+    protected override void Start()
+    {
+        sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
+        score = WellKnown.Get<ScoreHandler>(this, Names.Score);
+        gameOver = WellKnown.Get<GameOver>(this, Names.LevelSetup);
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
+        reach = WellKnown.Get<FlytrapAdjustableVariables>(this, Names.AdjustableVariables);
+        powerups = WellKnown.Get<PowerupHandlerClean>(this, Names.AdjustableVariables);
+        tapToFreedom = WellKnown.Get<TextWidget>(this, Names.TapToFreedom);
+        tapToFreedomBack = WellKnown.Get<TextWidget>(this, Names.TapToFreedomBack);
+    }
+
     private SceneObject Root => Owner.Parent ?? throw new InvalidOperationException($"'{Owner.Path}' must be a child of the flytrap's root.");
 
     private SceneObject getHead() => FlytrapHierarchy.Part(Root, Names.Limbs, Names.Head);
@@ -60,8 +81,7 @@ public sealed partial class FlytrapController : Component
     /// </summary>
     public Vector2 clampHeadPos(Vector2 startPos, Vector2 endPos)
     {
-        var settings = FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables);
-        float maxDistance = settings?.maxDistance ?? 0, minDistance = settings?.minDistance ?? 0;
+        float maxDistance = reach.maxDistance, minDistance = reach.minDistance;
         float d = Vector2.Distance(startPos, endPos);
         // A tap (almost) on the head has no direction: it aims at the head itself.
         Vector2 dir = d > 0.00001f ? (endPos - startPos) / d : Vector2.Zero;
@@ -117,17 +137,12 @@ public sealed partial class FlytrapController : Component
     // The freeing tap only breaks the jar: the tapped point is not used, the next tap launches.
     private void BreakOutOfJar()
     {
-        ClearText(Names.TapToFreedom);
-        ClearText(Names.TapToFreedomBack);
+        tapToFreedom.Text = "";
+        tapToFreedomBack.Text = "";
         PlaySound("Glass");
-        FindComponent<References>(Names.AdjustableVariables)?.GlassJar?.GetComponent<JarHandler>()?.MoveOutOfWay();
+        // The jar is the start area's; a scene without one (the sandbox) frees the plant by other means.
+        references.GlassJar?.GetComponent<JarHandler>()?.MoveOutOfWay();
         Free();
-    }
-
-    private void ClearText(string widgetName)
-    {
-        var text = FindComponent<TextWidget>(widgetName);
-        if (text is not null) text.Text = "";
     }
 
     /// <summary>Sends the head back to its rest point, unless the flytrap is dead.</summary>
@@ -167,9 +182,9 @@ public sealed partial class FlytrapController : Component
     public void FlytrapDied() => FlytrapDied(EndCause.None);
 
     /// <summary>Starts the lost game's sequence, saying what killed the plant.</summary>
-    public void FlytrapDied(EndCause cause) => FindComponent<GameOver>(Names.LevelSetup)?.FinishGame(cause);
+    public void FlytrapDied(EndCause cause) => gameOver.FinishGame(cause);
 
-    private void PlaySound(string name) => FindComponent<SoundHandler>(Names.Sound)?.PlaySound(name);
+    private void PlaySound(string name) => sound.PlaySound(name);
 
     protected override void Validate(ValidationContext context)
     {

@@ -27,7 +27,7 @@ public sealed partial class FlytrapSpriteHandler
     private IEnumerator<Wait> ExampleCoroutine()
     {
         int ticks = 0;
-        while (ticks < (FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables)?.shockTicks ?? 0))
+        while (ticks < settings.shockTicks)
         {
             SetFlashMaterial(shockMat);
             yield return Wait.Seconds(FlashSeconds);
@@ -75,6 +75,6 @@ public sealed partial class FlytrapSpriteHandler
             // Delayed, so it stops nothing: the rise runs its course first.
             Tweens.MoveTo(copy, start - new Vector3(0, ThrowFallBelowStart, 0), ThrowFallSeconds, Ease.Linear, delay: ThrowFallDelay);
         }
-        FindComponent<SoundHandler>(Names.Sound)?.PlaySound("ScoreWoosh2");
+        sound.PlaySound("ScoreWoosh2");
     }
 }

@@ -24,6 +24,15 @@ public sealed partial class FlytrapSpriteHandler : Component
     /// <summary>The lifeless flytrap thrown when a patrol enemy kills the plant (its sprite is on its root).</summary>
     public SceneObject? OBJ_FakeFlytrap;
 
+    private FlytrapAdjustableVariables settings = null!;
+    private SoundHandler sound = null!;
+
+    protected override void Start()
+    {
+        settings = WellKnown.Get<FlytrapAdjustableVariables>(this, Names.AdjustableVariables);
+        sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
+    }
+
     private SceneObject Root => Owner.Parent ?? throw new InvalidOperationException($"'{Owner.Path}' must be a child of the flytrap's root.");
 
     private SceneObject Body => FlytrapHierarchy.Part(Root, Names.Limbs, Names.Body);

@@ -21,9 +21,8 @@ public sealed class FlytrapTweener : Component
     // starting a motion allocates nothing.
     private Action? launchEnded, retractEnded, pullEnded;
 
-    private FlytrapAdjustableVariables? Speeds => FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables);
-
-    private FlytrapController? Controller => GetComponent<FlytrapController>();
+    private FlytrapAdjustableVariables speeds = null!;
+    private FlytrapController controller = null!;
 
     protected override void Awake()
     {
@@ -32,18 +31,24 @@ public sealed class FlytrapTweener : Component
         pullEnded = PullTweenEnded;
     }
 
+    protected override void Start()
+    {
+        speeds = WellKnown.Get<FlytrapAdjustableVariables>(this, Names.AdjustableVariables);
+        controller = GetComponent<FlytrapController>() ?? throw new InvalidOperationException($"'{Owner.Path}' has no {nameof(FlytrapController)} beside its {nameof(FlytrapTweener)}.");
+    }
+
     /// <summary>Turns the head towards <paramref name="Pos"/> and shoots it there.</summary>
     public void LaunchHead(SceneObject head, Vector3 Pos)
     {
         LookAtPos(head, Pos);
-        float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.launchSpeed ?? 0);
+        float duration = GetTimeUsingMagnitude(head.Position, Pos) * speeds.launchSpeed;
         Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onComplete: launchEnded);
     }
 
     /// <summary>Brings the head back to <paramref name="Pos"/>; it keeps the rotation it had.</summary>
     public void RetractHead(SceneObject head, Vector3 Pos)
     {
-        float duration = GetTimeUsingMagnitude(head.Position, Pos) * (Speeds?.retractSpeed ?? 0) * RetractSlowdown;
+        float duration = GetTimeUsingMagnitude(head.Position, Pos) * speeds.retractSpeed * RetractSlowdown;
         Tweens.MoveTo(head, Pos, duration, Ease.InOutStrong, onComplete: retractEnded);
     }
 
@@ -51,7 +56,7 @@ public sealed class FlytrapTweener : Component
     public void PullBody(SceneObject body, Vector3 Pos)
     {
         LookAtPos(body, Pos);
-        float duration = GetTimeUsingMagnitude(body.Position, Pos) * (Speeds?.pullBodySpeed ?? 0);
+        float duration = GetTimeUsingMagnitude(body.Position, Pos) * speeds.pullBodySpeed;
         Tweens.MoveTo(body, Pos, duration, Ease.Linear, onComplete: pullEnded);
     }
 
@@ -81,11 +86,10 @@ public sealed class FlytrapTweener : Component
     // A launch that ends after a bite or a death must not start a return.
     private void LaunchTweenEnded()
     {
-        var controller = Controller;
-        if (controller is not null && controller.CurrentState == FlytrapState.HeadOut) controller.RetractHead();
+        if (controller.CurrentState == FlytrapState.HeadOut) controller.RetractHead();
     }
 
-    private void RetractTweenEnded() => Controller?.HeadReturnedToBody();
+    private void RetractTweenEnded() => controller.HeadReturnedToBody();
 
-    private void PullTweenEnded() => Controller?.BodyPulled();
+    private void PullTweenEnded() => controller.BodyPulled();
 }

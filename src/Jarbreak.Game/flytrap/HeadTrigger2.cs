@@ -8,11 +8,18 @@ namespace Jarbreak.Game;
 /// </summary>
 public sealed class HeadTrigger2 : Component
 {
-    private SceneObject? Head => Owner.Parent?.FindChild(Names.Head);
+    // Found once: the flytrap's hierarchy does not change while it plays.
+    private SceneObject? head;
+    private FlytrapController? controller;
+
+    protected override void Start()
+    {
+        head = Owner.Parent?.FindChild(Names.Head);
+        controller = HeadTrigger.Controller(Owner);
+    }
 
     protected override void Update()
     {
-        var head = Head;
         if (head is not null) Owner.Position = head.Position;
     }
 
@@ -20,7 +27,6 @@ public sealed class HeadTrigger2 : Component
     {
         var touched = other.Owner;
         if (!touched.CompareTag(Tags.PatrolEnemy) && !touched.CompareTag(Tags.PatrolEnemyExtraSpace)) return;
-        var head = Head;
-        if (head is not null) HeadTrigger.Controller(Owner)?.HeadCollidedWithObject(head, touched);
+        if (head is not null) controller?.HeadCollidedWithObject(head, touched);
     }
 }

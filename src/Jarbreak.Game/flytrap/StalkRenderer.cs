@@ -18,6 +18,7 @@ public sealed class StalkRenderer : Component
     private const float PointZ = 1f;
 
     /// <summary>The number of points of the line (at least 1).</summary>
+    [ValueRange(1, double.MaxValue)]
     public int pointCount = 10;
 
     /// <summary>The line drawer on the same object, taken when the component is created.</summary>
@@ -111,10 +112,5 @@ public sealed class StalkRenderer : Component
             var p = origin + right * x + up * y;
             points[i] = new Vector3(p.X, p.Y, PointZ);
         }
-    }
-
-    protected override void Validate(ValidationContext context)
-    {
-        if (pointCount < 1) context.Error(nameof(pointCount), $"the stalk needs at least 1 point, not {pointCount}");
     }
 }

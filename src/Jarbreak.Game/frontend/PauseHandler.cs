@@ -18,11 +18,28 @@ public sealed partial class PauseHandler : Component
     private SceneObject? pauseFade;
     private bool windowWasFocused = true;
 
+    // Found when the handler starts. The title screen has a canvas and its music but none of the playing scene's
+    // objects, so those are null there.
+    private SceneObject canvas = null!;
+    private AudioSource music = null!;
+    private SceneObject? pauseButton, pauseMenu, tapToFreedom;
+    private GameStates? states;
+    private SoundHandler? sound;
+    private GameOver? gameOver;
+
     // A scene loaded while the game was paused must run at normal speed.
     protected override void Start()
     {
         Time.TimeScale = 1f;
         windowWasFocused = Host.Input.WindowFocused;
+        canvas = WellKnown.Object(this, Names.Canvas);
+        music = WellKnown.Get<AudioSource>(this, Names.BackgroundMusic);
+        pauseButton = canvas.FindChild(Names.PauseButton);
+        pauseMenu = canvas.FindChild(Names.PauseMenu);
+        tapToFreedom = canvas.FindChild(Names.TapToFreedom);
+        states = WellKnown.Optional<GameStates>(this, Names.AdjustableVariables);
+        sound = WellKnown.Optional<SoundHandler>(this, Names.Sound);
+        gameOver = WellKnown.Optional<GameOver>(this, Names.LevelSetup);
     }
 
     public void BeginPause()
@@ -30,27 +47,25 @@ public sealed partial class PauseHandler : Component
         if (pausePrefab is not null) pauseFade = Instantiate(pausePrefab, Vector3.Zero);
         States.isPaused = true;
         Time.TimeScale = 0f;
-        var canvas = CanvasRoot;
-        canvas.FindChild(Names.PauseButton)?.Hide();
-        canvas.FindChild(Names.PauseMenu)?.Show();
-        canvas.FindChild(Names.TapToFreedom)?.Hide();
-        FindComponent<SoundHandler>(Names.Sound)?.BackgroundMusic?.Pause();
+        pauseButton?.Hide();
+        pauseMenu?.Show();
+        tapToFreedom?.Hide();
+        sound?.BackgroundMusic?.Pause();
     }
 
     public void StopPause()
     {
-        var canvas = CanvasRoot;
         // Shown with whatever it holds now: the countdown, the start message, or nothing after the first tap.
-        canvas.FindChild(Names.TapToFreedom)?.Show();
+        tapToFreedom?.Show();
         if (pauseFade is not null)
         {
             Remove(pauseFade);
             pauseFade = null;
         }
-        canvas.FindChild(Names.PauseButton)?.Show();
+        pauseButton?.Show();
         States.isPaused = false;
-        Find(Names.PauseMenu)?.Hide();
-        FindComponent<SoundHandler>(Names.Sound)?.BackgroundMusic?.Play();
+        pauseMenu?.Hide();
+        sound?.BackgroundMusic?.Play();
         Time.TimeScale = 1f;
     }
 
@@ -58,7 +73,7 @@ public sealed partial class PauseHandler : Component
     public void QuitGame()
     {
         StopPause();
-        FindComponent<GameOver>(Names.LevelSetup)?.FinishGame(EndCause.Quit);
+        gameOver?.FinishGame(EndCause.Quit);
     }
 
     public void OpenCredits() => OpenBox(PauseMenu, Names.CreditsBox, PauseButtons);
@@ -88,11 +103,12 @@ public sealed partial class PauseHandler : Component
     /// <summary>Replaces the running scene by the scene of that name, at the end of this frame.</summary>
     public void LoadScene(string sceneName) => Host.RequestSceneLoad(sceneName);
 
-    // The music takes the slider's value as it is; the dispatcher's music factor applies only when it starts.
+    // The music takes the slider's value as it is; the dispatcher's music factor applies only when it starts. The
+    // slider is looked up here, with its box open: it is hidden with the box otherwise.
     private void ApplyVolumeSlider()
     {
-        float value = Find(Names.VolumeSlider)!.GetComponent<SliderWidget>()!.Value;
-        Find(Names.BackgroundMusic)!.GetComponent<AudioSource>()!.Volume = value;
+        float value = WellKnown.Get<SliderWidget>(this, Names.VolumeSlider).Value;
+        music.Volume = value;
         Settings.SetFloat(SettingKeys.Volume, value);
     }
 
@@ -112,9 +128,9 @@ public sealed partial class PauseHandler : Component
         panel.FindChild(box)?.Hide();
     }
 
-    private SceneObject CanvasRoot => Find(Names.Canvas)!;
+    private SceneObject CanvasRoot => canvas;
 
-    private SceneObject PauseMenu => CanvasRoot.FindChild(Names.PauseMenu)!;
+    private SceneObject PauseMenu => pauseMenu ?? throw new InvalidOperationException($"{nameof(PauseHandler)} on \"{Owner.Path}\": the scene has no \"{Names.PauseMenu}\" under \"{Names.Canvas}\".");
 
-    private GameStates States => FindComponent<GameStates>(Names.AdjustableVariables)!;
+    private GameStates States => states ?? throw new InvalidOperationException($"{nameof(PauseHandler)} on \"{Owner.Path}\": the scene has no {nameof(GameStates)} on \"{Names.AdjustableVariables}\" to pause.");
 }

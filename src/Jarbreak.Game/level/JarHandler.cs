@@ -9,7 +9,9 @@ namespace Jarbreak.Game;
 /// </summary>
 public sealed class JarHandler : Component
 {
+    // A negative duration would ask the tweens for the impossible at the freeing tap, in the middle of a game.
     /// <summary>Seconds of the jar's second movement; the first takes half (a duration, despite the name).</summary>
+    [ValueRange(0, double.MaxValue)]
     public float moveSpeed;
 
     /// <summary>Called by the flytrap on the freeing tap.</summary>
@@ -31,11 +33,5 @@ public sealed class JarHandler : Component
         var end = Find(Names.JarEndPos)!;
         Tweens.MoveTo(Owner, end.Position, moveSpeed, Ease.InOutStrong);
         Tweens.RotateTo(Owner, end.Rotation, moveSpeed, Ease.InOutStrong, from: Owner.Rotation);
-    }
-
-    // A negative duration would ask the tweens for the impossible at the freeing tap, in the middle of a game.
-    protected override void Validate(ValidationContext context)
-    {
-        if (!(moveSpeed >= 0)) context.Error(nameof(moveSpeed), "must be 0 or more seconds");
     }
 }

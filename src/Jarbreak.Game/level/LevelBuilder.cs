@@ -33,12 +33,16 @@ public sealed partial class LevelBuilder : Component
     private float height;
     private int currentGroupNumber;
     private SceneObject[] platformList = Array.Empty<SceneObject>();
+    private readonly List<StackedPiece> stacked = new();
 
     /// <summary>The level picked for this game (for tests and tools).</summary>
     public LevelData PickedLevel => data;
 
     /// <summary>The running height: after the build, the top of the shaft.</summary>
     public float RunningHeight => height;
+
+    /// <summary>Every piece stacked above the start area, then the final platform, bottom up (for the designers' tools).</summary>
+    public IReadOnlyList<StackedPiece> Stacked => stacked;
 
     protected override void Start()
     {
@@ -104,6 +108,7 @@ public sealed partial class LevelBuilder : Component
     private void SpawnPlatform(SceneObject platform)
     {
         var copy = Instantiate(platform, new Vector3(0, height, 0), Find(Names.Platforms));
+        stacked.Add(new StackedPiece(platform, copy, height));
         RaiseByMeasuredHeight(copy);
     }
 
@@ -115,7 +120,8 @@ public sealed partial class LevelBuilder : Component
         Remove(backend);
     }
 
-    private void addFinalPlatform() => Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), Find(Names.Platforms));
+    private void addFinalPlatform() =>
+        stacked.Add(new StackedPiece(data.FinalPlatform!, Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), Find(Names.Platforms)), height));
 
     private void SetBackground()
     {

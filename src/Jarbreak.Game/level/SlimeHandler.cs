@@ -53,6 +53,9 @@ public sealed class SlimeHandler : Component
         Owner.Position = new Vector3(p.X, p.Y + (baseSpeed + heightMultiplier) * RiseFactor, p.Z);
     }
 
+    /// <summary>Whether the head has touched the slime (the lunge has begun or is over).</summary>
+    public bool CaughtFlytrap => !isGoingUp;
+
     /// <summary>Called by the head's contact rules when the head touches the slime; lunges once.</summary>
     public void HitFlytrap()
     {

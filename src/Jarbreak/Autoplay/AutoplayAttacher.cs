@@ -13,13 +13,21 @@ public sealed class AutoplayAttacher : IDisposable
 {
     public const string ObjectName = "[Autoplay]";
     private readonly GameHost host;
-    private readonly ulong seed;
+    private readonly Func<ulong> nextSeed;
     private int loads;
 
+    // A fresh seed for each scene, drawn from the run's own, so no two games are played alike.
     public AutoplayAttacher(GameHost host, ulong seed)
+        : this(host, () => 0)
+    {
+        nextSeed = () => seed + (ulong)loads++ * 7919UL;
+    }
+
+    /// <summary>Gives the bot of each scene the seed <paramref name="seedOfScene"/> returns at that scene's load.</summary>
+    public AutoplayAttacher(GameHost host, Func<ulong> seedOfScene)
     {
         this.host = host;
-        this.seed = seed;
+        nextSeed = seedOfScene;
         host.SceneLoaded += Attach;
     }
 
@@ -32,8 +40,7 @@ public sealed class AutoplayAttacher : IDisposable
     public void Attach(Scene scene)
     {
         var holder = new SceneObject(ObjectName);
-        // A fresh seed for each scene, drawn from the run's own, so no two games are played alike.
-        var bot = holder.AddComponent(new AutoplayBot { Seed = seed + (ulong)loads++ * 7919UL });
+        var bot = holder.AddComponent(new AutoplayBot { Seed = nextSeed() });
         bot.LoadRequested += name => LoadRequested?.Invoke(name);
         scene.Add(holder);
         Bot = bot;

@@ -13,6 +13,8 @@ namespace Jarbreak;
 public sealed class GameCommandLine
 {
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the first one.", HelpName = "NAME" };
+    private readonly Option<bool> watch = new("--watch") { Description = "Load the running scene again when a file of the content folder changes (a broken change is shown, the last good scene plays on)." };
+    private readonly Option<string?> level = new("--level") { Description = "Play this level of templates/levels/ (starts in the playing scene).", HelpName = "NAME" };
     private readonly Option<ulong?> seed = new("--seed") { Description = "Seed the random source (replays, tests).", HelpName = "N" };
     private readonly Option<int?> frames = new("--frames") { Description = "Quit after this many frames.", HelpName = "N" };
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG when the game quits.", HelpName = "FILE" };
@@ -32,9 +34,20 @@ public sealed class GameCommandLine
     private readonly Option<string?> language = new("--language") { Description = "Show the texts in this language, a file of the content's strings/ (default: the one chosen in the options, else en).", HelpName = "CODE" };
     private readonly Argument<string?> validateFolder = new("FOLDER") { Description = "The content folder to check (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int> soakGames = new("--games") { Description = "How many games to play.", HelpName = "N", DefaultValueFactory = _ => 200 };
-    private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game's random source.", HelpName = "N" };
+    private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game (game k plays from seed N + k - 1).", HelpName = "N" };
+    private readonly Option<string?> soakLevel = new("--level") { Description = "Play only this level of templates/levels/.", HelpName = "NAME" };
     private readonly Option<string?> soakContent = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
+    private readonly Option<string?> schemaOut = new("--out") { Description = "The folder to write the schemas into (default: content/schema).", HelpName = "DIR" };
+    private readonly Option<bool> schemaCheck = new("--check") { Description = "Write nothing; exit 1 when a schema there is out of date." };
+    private readonly Argument<string> mapLevel = new("LEVEL") { Description = "The level: the name of a file in templates/levels/." };
+    private readonly Option<ulong?> mapSeed = new("--seed") { Description = "The seed whose shaft to draw (default 1), as --level LEVEL --seed N builds it.", HelpName = "N" };
+    private readonly Option<string> mapOut = new("--out") { Description = "The PNG file to write.", HelpName = "FILE.png", Required = true };
+    private readonly Option<bool> mapReach = new("--reach") { Description = "Draw the head's reach around a plant resting on each grab surface." };
+    private readonly Option<float> mapScale = new("--scale") { Description = "Pixels per world unit (default 32).", HelpName = "PX", DefaultValueFactory = _ => 32 };
+    private readonly Option<string?> mapContent = new("--content") { Description = "Use another content folder.", HelpName = "DIR" };
     private readonly Command validate;
+    private readonly Command map;
+    private readonly Command schema;
     private readonly Command soak;
     private readonly RootCommand root;
 
@@ -58,6 +71,12 @@ public sealed class GameCommandLine
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
                 r.AddError($"--scene '{name}' is not a scene name.");
         });
+        foreach (var option in new[] { level, soakLevel })
+            option.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
+                    r.AddError($"--level '{name}' is not a level name (the name of a file in templates/levels/, without .json).");
+            });
         language.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } name && !StringTable.IsValidLanguageName(name))
@@ -73,12 +92,29 @@ public sealed class GameCommandLine
         };
         soak = new Command("soak", "Play games headless with the bot, printing the tallies and the working set every tenth game.")
         {
-            soakGames, soakSeed, soakContent,
+            soakGames, soakSeed, soakLevel, soakContent,
         };
+        schema = new Command("schema", "Write the JSON schemas of scene, template and level files (for editors), made from the game's components.")
+        {
+            schemaOut, schemaCheck,
+        };
+        map = new Command("map", "Draw the whole shaft of a level and seed as one tall PNG, headless (no display needed).")
+        {
+            mapLevel, mapSeed, mapOut, mapReach, mapScale, mapContent,
+        };
+        mapScale.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<float>() is not (>= 4 and <= 256)) r.AddError("--scale: expected pixels per world unit from 4 to 256.");
+        });
+        mapLevel.Validators.Add(r =>
+        {
+            if (!ContentLibrary.IsValidSceneName(r.GetValueOrDefault<string>()))
+                r.AddError($"'{r.GetValueOrDefault<string>()}' is not a level name (the name of a file in templates/levels/, without .json).");
+        });
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
-            scene, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
-            autoplay, record, replay, trace, content, language, reducedMotion, validate, soak,
+            scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
+            autoplay, record, replay, trace, content, watch, language, reducedMotion, validate, soak, schema, map,
         };
         // --version says the game's own version, the one crash reports and analytics carry.
         foreach (var option in root.Options)
@@ -87,13 +123,17 @@ public sealed class GameCommandLine
         root.SetAction(_ => 0);
         validate.SetAction(_ => 0);
         soak.SetAction(_ => 0);
+        schema.SetAction(_ => 0);
+        map.SetAction(_ => 0);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
             if (r.GetValue(replay) is null) return;
             if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
             if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");
-            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null) r.AddError("--scene and --seed come from the replay file; they cannot be used with --replay.");
+            if (r.GetValue(watch)) r.AddError("--watch cannot be used with --replay: a replay plays the content it was recorded with.");
+            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null || r.GetValue(level) is not null)
+                r.AddError("--scene, --level and --seed come from the replay file; they cannot be used with --replay.");
         });
     }
 
@@ -116,12 +156,26 @@ public sealed class GameCommandLine
         var command = result.CommandResult.Command;
         if (ReferenceEquals(command, validate))
             return (new LaunchOptions { Command = ToolCommand.Validate, ValidateFolder = result.GetValue(validateFolder) }, ExitCodes.Ok);
+        if (ReferenceEquals(command, map))
+            return (new LaunchOptions
+            {
+                Command = ToolCommand.Map,
+                Level = result.GetValue(mapLevel),
+                Seed = result.GetValue(mapSeed),
+                Out = result.GetValue(mapOut),
+                Reach = result.GetValue(mapReach),
+                MapScale = result.GetValue(mapScale),
+                Content = result.GetValue(mapContent),
+            }, ExitCodes.Ok);
+        if (ReferenceEquals(command, schema))
+            return (new LaunchOptions { Command = ToolCommand.Schema, Out = result.GetValue(schemaOut), Check = result.GetValue(schemaCheck) }, ExitCodes.Ok);
         if (ReferenceEquals(command, soak))
             return (new LaunchOptions
             {
                 Command = ToolCommand.Soak,
                 SoakGames = result.GetValue(soakGames),
                 Seed = result.GetValue(soakSeed),
+                Level = result.GetValue(soakLevel),
                 Content = result.GetValue(soakContent),
                 Headless = true,
                 Deterministic = true,
@@ -130,6 +184,7 @@ public sealed class GameCommandLine
         return (new LaunchOptions
         {
             Scene = result.GetValue(scene),
+            Level = result.GetValue(level),
             Seed = result.GetValue(seed),
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
@@ -147,6 +202,7 @@ public sealed class GameCommandLine
             Content = result.GetValue(content),
             Language = result.GetValue(language),
             ReducedMotion = result.GetValue(reducedMotion),
+            Watch = result.GetValue(watch),
         }, ExitCodes.Ok);
     }
 

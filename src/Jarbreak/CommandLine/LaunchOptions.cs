@@ -11,12 +11,21 @@ public enum ToolCommand
 
     /// <summary>Play many games headless with the bot and watch for exceptions and leaks.</summary>
     Soak,
+
+    /// <summary>Write the content schemas.</summary>
+    Schema,
+
+    /// <summary>Draw a level's shaft as a picture.</summary>
+    Map,
 }
 
 /// <summary>What the command line asked for.</summary>
 public sealed record LaunchOptions
 {
     public string? Scene { get; init; }
+
+    /// <summary>The level every playing scene is built from, by its name in templates/levels/ (null: drawn at random).</summary>
+    public string? Level { get; init; }
     public ulong? Seed { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
@@ -40,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>Write a JSON-lines trace of what the game does to this file.</summary>
     public string? Trace { get; init; }
 
+    /// <summary>Load the running scene again whenever a file of the content folder changes.</summary>
+    public bool Watch { get; init; }
+
     /// <summary>Another content folder to run with.</summary>
     public string? Content { get; init; }
 
@@ -53,6 +65,18 @@ public sealed record LaunchOptions
 
     /// <summary>The folder <c>validate</c> checks (the game's own when null).</summary>
     public string? ValidateFolder { get; init; }
+
+    /// <summary>Where a command writes its files (<c>schema</c>: the folder).</summary>
+    public string? Out { get; init; }
+
+    /// <summary><c>schema --check</c>: compare, write nothing.</summary>
+    public bool Check { get; init; }
+
+    /// <summary><c>map --reach</c>: draw the reach circles.</summary>
+    public bool Reach { get; init; }
+
+    /// <summary><c>map --scale</c>: pixels per world unit.</summary>
+    public float MapScale { get; init; } = 32;
 
     /// <summary>How many games <c>soak</c> plays.</summary>
     public int SoakGames { get; init; } = 200;

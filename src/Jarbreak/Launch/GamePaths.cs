@@ -8,6 +8,9 @@ public static class GamePaths
 {
     public const string SettingsVariable = "JARBREAK_SETTINGS";
 
+    /// <summary>The scene that plays one game.</summary>
+    public const string PlayingScene = "Game";
+
     /// <summary>The content folder copied beside the executable at build (or into the macOS bundle's resources).</summary>
     public static string ContentFolder() => ContentFolder(AppContext.BaseDirectory, Directory.Exists);
 

@@ -63,6 +63,11 @@ public sealed class Launcher
                 return ExitCodes.BadReplay;
             }
         }
+        if ((replay is not null ? replay.Level : o.Level) is { } level && UnknownLevel(folder, level) is { } unknown)
+        {
+            error.WriteLine("jarbreak: " + unknown);
+            return replay is null ? ExitCodes.Usage : ExitCodes.BadReplay;
+        }
         if (!o.Headless && displayProblem() is { } display)
         {
             error.WriteLine("jarbreak: " + display);
@@ -124,7 +129,16 @@ public sealed class Launcher
         {
             try
             {
-                using var tools = SessionTools.Attach(host, session, error);
+                SessionTools attached;
+                try
+                {
+                    attached = SessionTools.Attach(host, session, error);
+                }
+                catch (SceneLoadException e)
+                {
+                    return Fail(e.Message);
+                }
+                using var tools = attached;
                 try
                 {
                     host.LoadScene(session.FirstScene);
@@ -254,6 +268,13 @@ public sealed class Launcher
             return Fail(e.Message);
         }
         return ExitCodes.Ok;
+    }
+
+    // Asked before anything opens, so a slip in the name costs no window: the levels are the files of the folder.
+    private static string? UnknownLevel(string folder, string level)
+    {
+        var known = LevelChoice.Names(folder);
+        return known.Contains(level, StringComparer.Ordinal) ? null : $"--level {level}: there is no such level; the levels are {string.Join(", ", known)}.";
     }
 
     // A window larger than the screen it opens on is shrunk to fit, keeping its shape.

@@ -18,6 +18,8 @@ public sealed class SessionTools : IDisposable
     private AutoplayAttacher? autoplay;
     private ReplayRecorder? recorder;
     private ReplayDriver? driver;
+    private LevelChoice? level;
+    private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
     {
@@ -26,13 +28,16 @@ public sealed class SessionTools : IDisposable
         this.error = error;
     }
 
+    /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded.</summary>
     public static SessionTools Attach(GameHost host, Session session, TextWriter error)
     {
         var tools = new SessionTools(host, session, error);
         var o = session.Options;
+        if (session.Level is { } levelName) tools.level = LevelChoice.Attach(host, levelName);
+        if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
-        if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value);
+        if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
         if (o.Autoplay)
         {
             tools.autoplay = new AutoplayAttacher(host, session.Seed ?? 1);
@@ -44,7 +49,18 @@ public sealed class SessionTools : IDisposable
     public Replay? Replay => session.Replay;
 
     /// <summary>What runs before every frame: the replay's input, if any.</summary>
-    public Action? BeforeFrame => driver is null ? null : driver.BeforeFrame;
+    public Action? BeforeFrame => (driver, watch) switch
+    {
+        (null, null) => null,
+        ({ } d, null) => d.BeforeFrame,
+        (null, { } w) => w.Poll,
+        ({ } d, { } w) => () =>
+        {
+            w.Poll();
+            d.BeforeFrame();
+        }
+        ,
+    };
 
     /// <summary>Ends the tools' work; returns the exit code they call for.</summary>
     public int Finish()
@@ -83,6 +99,7 @@ public sealed class SessionTools : IDisposable
     public void Dispose()
     {
         probe?.Dispose();
+        level?.Dispose();
         autoplay?.Dispose();
         recorder?.Dispose();
         driver?.Dispose();

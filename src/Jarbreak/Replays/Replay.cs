@@ -10,11 +10,18 @@ namespace Jarbreak;
 /// </summary>
 public sealed class Replay
 {
-    public const int CurrentVersion = 1;
+    /// <summary>The first version, still read: a replay of a level drawn at random.</summary>
+    public const int FirstVersion = 1;
+
+    /// <summary>The newest version: it may name the level it plays.</summary>
+    public const int CurrentVersion = 2;
 
     [JsonRequired] public int Version { get; set; }
 
     public string Scene { get; set; } = "Game";
+
+    /// <summary>The level every playing scene was built from (version 2); null when it was drawn at random.</summary>
+    public string? Level { get; set; }
 
     [JsonRequired] public ulong Seed { get; set; }
 

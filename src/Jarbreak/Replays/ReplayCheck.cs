@@ -12,6 +12,11 @@ internal static class ReplayCheck
     {
         var problems = new List<string>();
         if (!ContentLibrary.IsValidSceneName(r.Scene)) problems.Add($"scene '{r.Scene}' is not a scene name");
+        if (r.Level is { } level)
+        {
+            if (r.Version < 2) problems.Add("level needs version 2");
+            if (!ContentLibrary.IsValidSceneName(level)) problems.Add($"level '{level}' is not a level name");
+        }
         if (r.Screen is null || r.Screen.Width < 1 || r.Screen.Height < 1 || r.Screen.Width > 16384 || r.Screen.Height > 16384)
             problems.Add("screen must have a width and a height from 1 to 16384 pixels");
         if (r.EndFrame < 0 || r.EndFrame > MaxFrames) problems.Add($"endFrame must be from 0 to {MaxFrames} (ten hours of play)");

@@ -63,11 +63,11 @@ public static class ReplayFile
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ReplayException($"replay {name} is broken: a replay is a JSON object.");
             if (!doc.RootElement.TryGetProperty("version", out var version))
-                throw new ReplayException($"replay {name} has no \"version\"; this game reads version {Replay.CurrentVersion}.");
+                throw new ReplayException($"replay {name} has no \"version\"; this game reads versions {Replay.FirstVersion} to {Replay.CurrentVersion}.");
             if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v))
                 throw new ReplayException($"replay {name}: \"version\" must be a whole number, not {version.GetRawText()}.");
-            if (v != Replay.CurrentVersion)
-                throw new ReplayException($"replay {name} is version {v}; this game reads version {Replay.CurrentVersion} only.");
+            if (v < Replay.FirstVersion || v > Replay.CurrentVersion)
+                throw new ReplayException($"replay {name} is version {v}; this game reads versions {Replay.FirstVersion} to {Replay.CurrentVersion}.");
         }
     }
 

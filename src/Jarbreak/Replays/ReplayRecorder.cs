@@ -22,14 +22,16 @@ public sealed class ReplayRecorder : IDisposable
     private (int W, int H) screen;
     private ulong digest;
 
-    public ReplayRecorder(GameHost host, string scene, ulong seed)
+    public ReplayRecorder(GameHost host, string scene, ulong seed, string? level = null)
     {
         this.host = host;
         screen = (host.Screen.Width, host.Screen.Height);
         replay = new Replay
         {
-            Version = Replay.CurrentVersion,
+            // A recording with no chosen level stays a version 1 file, which every build of the game reads.
+            Version = level is null ? Replay.FirstVersion : Replay.CurrentVersion,
             Scene = scene,
+            Level = level,
             Seed = seed,
             Screen = new ReplayScreen { Width = screen.W, Height = screen.H },
             Settings = new ReplaySettings { Ints = host.Settings.IntsSnapshot(), Floats = host.Settings.FloatsSnapshot() },

@@ -4,20 +4,25 @@ using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 
+using EndCause = Jarbreak.Autoplay.EndCause;
+
 namespace Jarbreak;
 
 /// <summary>
 /// <c>jarbreak soak --games N</c>: the bot plays N games of the playing scene headless and deterministic, one
 /// scene load each, and every tenth game the tallies and the working set (after a full collection) are printed.
-/// It fails on any exception, and when the working set after the last tenth game has grown more than
-/// <see cref="AllowedGrowth"/> over the one after game 20 (a leak: objects, handlers or lists that outlive a game).
-/// A game that has not ended after <see cref="MaxGameSeconds"/> is counted as stuck and started again.
+/// Game k is played from the seed N + k - 1 (N from --seed, 1 by default) as a returning player's game (no
+/// countdown), the bot seeded alike, so <c>jarbreak --level L --seed S --autoplay</c> plays it again and
+/// <c>jarbreak map L --seed S</c> shows its shaft. It fails on any exception, on any game that got stuck (not ended
+/// after <see cref="MaxGameSeconds"/>: printed with its level and seed, and started again), and when the working set
+/// after the last tenth game has grown more than <see cref="AllowedGrowth"/> over the one after game 20 (a leak:
+/// objects, handlers or lists that outlive a game).
 /// </summary>
 public sealed class SoakRunner
 {
-    public const string PlayingScene = "Game";
+    public const string PlayingScene = GamePaths.PlayingScene;
     public const double AllowedGrowth = 0.10;
-    public const int MaxGameSeconds = 600;
+    public const int DefaultMaxGameSeconds = 600;
     private const int BaselineGame = 20;
     private readonly TextWriter output;
     private readonly TextWriter error;
@@ -30,6 +35,9 @@ public sealed class SoakRunner
 
     /// <summary>Called after every game with the host (tests look at what a game leaves behind).</summary>
     public Action<GameHost, SoakTally>? GameEnded { get; init; }
+
+    /// <summary>Seconds of game time after which a game that has not ended is stuck.</summary>
+    public int MaxGameSeconds { get; init; } = DefaultMaxGameSeconds;
 
     /// <summary>The tallies of the last run.</summary>
     public SoakTally Tally { get; private set; } = new();
@@ -63,9 +71,30 @@ public sealed class SoakRunner
             error.WriteLine("jarbreak: soak: " + e.Message);
             return ExitCodes.Failure;
         }
-        using (host)
-        using (new AutoplayAttacher(host, o.Seed ?? 1))
+        ulong firstSeed = o.Seed ?? 1, loads = 0, gameSeed = firstSeed;
+        // Each game from a seed of its own, and as a returning player's, whatever the games before it drew.
+        host.SceneStarting += _ =>
         {
+            gameSeed = firstSeed + loads++;
+            host.Random.Reseed(gameSeed);
+            host.Settings.SetInt(SettingKeys.PlayedBefore, 1);
+        };
+        LevelChoice? level = null;
+        using (host)
+        using (new AutoplayAttacher(host, () => gameSeed))
+        {
+            if (o.Level is { } name)
+            {
+                try
+                {
+                    level = LevelChoice.Attach(host, name);
+                }
+                catch (Exception e) when (e is ArgumentException or SceneLoadException)
+                {
+                    error.WriteLine("jarbreak: soak: " + e.Message);
+                    return e is ArgumentException ? ExitCodes.Usage : ExitCodes.Failure;
+                }
+            }
             try
             {
                 host.LoadScene(PlayingScene);
@@ -75,11 +104,11 @@ public sealed class SoakRunner
                 error.WriteLine("jarbreak: soak: " + e.Message);
                 return ExitCodes.Failure;
             }
-            return Soak(host, o.SoakGames);
+            using (level) return Soak(host, o.SoakGames, () => gameSeed);
         }
     }
 
-    private int Soak(GameHost host, int games)
+    private int Soak(GameHost host, int games, Func<ulong> seedOfGame)
     {
         var tally = Tally = new SoakTally();
         var clock = Stopwatch.StartNew();
@@ -102,22 +131,18 @@ public sealed class SoakRunner
             var scene = host.Scene;
             if (ReferenceEquals(scene, counted)) continue;
             string level = Autoplay.PlayingScene.LevelName(scene) ?? "(no level)";
-            if (Autoplay.PlayingScene.HasEnded(scene))
+            bool ended = Autoplay.PlayingScene.HasEnded(scene);
+            if (!ended && host.Time.FrameCount - gameStart <= MaxGameSeconds * 60L) continue;
+            var game = new SoakGame(tally.Games + 1, level, seedOfGame(), GameEndCause.Of(scene),
+                Autoplay.PlayingScene.Score(scene)?.distanceTraveled ?? 0, Autoplay.PlayingScene.Score(scene)?.score ?? 0, scene.LevelTime);
+            tally.Add(game);
+            if (!ended)
             {
-                bool won = Autoplay.PlayingScene.Won(scene);
-                if (won) tally.Won++;
-                else tally.Lost++;
-                tally.Count(level, won ? 1 : 0, won ? 0 : 1, 0);
-            }
-            else if (host.Time.FrameCount - gameStart > MaxGameSeconds * 60L)
-            {
-                tally.Stuck++;
-                tally.Count(level, 0, 0, 1);
+                output.WriteLine($"soak: game {game.Number} got stuck on level {level}, seed {game.Seed}: not ended after {MaxGameSeconds} s of game time " +
+                    $"(at height {game.Height}); watch it with: jarbreak --level {level} --seed {game.Seed} --autoplay");
                 Restart(host);
             }
-            else continue;
             counted = scene;
-            tally.Games++;
             gameStart = host.Time.FrameCount;
             GameEnded?.Invoke(host, tally);
             if (tally.Games % 10 == 0 || tally.Games == games) Report(tally, clock.Elapsed);
@@ -150,7 +175,7 @@ public sealed class SoakRunner
     {
         foreach (var (level, games) in t.ByLevel)
             output.WriteLine($"soak: {level}: won {games.Won}, lost {games.Lost}, stuck {games.Stuck}");
-        bool ok = t.Exceptions == 0;
+        bool ok = t.Exceptions == 0 && t.Stuck == 0;
         if (t.WorkingSets.TryGetValue(BaselineGame, out long baseline) && t.Games > BaselineGame && t.WorkingSets.TryGetValue(t.Games, out long last))
         {
             double growth = last / (double)baseline - 1;
@@ -159,7 +184,7 @@ public sealed class SoakRunner
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"soak: working set after game {t.Games} is {growth * 100:+0.0;-0.0} % of that after game {BaselineGame} (at most +{AllowedGrowth * 100:F0} %): {(fits ? "ok" : "too much growth")}"));
         }
-        output.WriteLine(ok ? $"soak: {t.Games} games, no exception" : $"soak: failed ({t.Exceptions} exceptions)");
+        output.WriteLine(ok ? $"soak: {t.Games} games, no exception, none stuck" : $"soak: failed ({t.Exceptions} exceptions, {t.Stuck} stuck)");
         return ok ? ExitCodes.Ok : ExitCodes.Failure;
     }
 
@@ -176,11 +201,14 @@ public sealed class SoakRunner
 /// <summary>What a soak has counted so far.</summary>
 public sealed class SoakTally
 {
-    public int Games { get; set; }
-    public int Won { get; set; }
-    public int Lost { get; set; }
-    public int Stuck { get; set; }
+    public int Games => Played.Count;
+    public int Won { get; private set; }
+    public int Lost { get; private set; }
+    public int Stuck { get; private set; }
     public long Frames { get; set; }
+
+    /// <summary>Every game counted, in the order played.</summary>
+    public List<SoakGame> Played { get; } = new();
     public int Exceptions { get; set; }
 
     /// <summary>The working set in bytes after every tenth game, by game number.</summary>
@@ -189,9 +217,14 @@ public sealed class SoakTally
     /// <summary>Games won, lost and stuck on each level, by the level's name in name order.</summary>
     public SortedDictionary<string, (int Won, int Lost, int Stuck)> ByLevel { get; } = new(StringComparer.Ordinal);
 
-    public void Count(string level, int won, int lost, int stuck)
+    public void Add(SoakGame game)
     {
-        var games = ByLevel.GetValueOrDefault(level);
-        ByLevel[level] = (games.Won + won, games.Lost + lost, games.Stuck + stuck);
+        Played.Add(game);
+        int won = game.Won ? 1 : 0, stuck = game.Cause == EndCause.Stuck ? 1 : 0, lost = 1 - won - stuck;
+        Won += won;
+        Lost += lost;
+        Stuck += stuck;
+        var games = ByLevel.GetValueOrDefault(game.Level);
+        ByLevel[game.Level] = (games.Won + won, games.Lost + lost, games.Stuck + stuck);
     }
 }

@@ -7,7 +7,9 @@ namespace Jarbreak;
 /// <c>jarbreak validate [FOLDER]</c>: loads every template and scene of a content folder as the game would (the
 /// loader's checks and every component's load-time rules, the levels' among them) and prints each problem with
 /// its file, object and field, and checks the strings files (<see cref="StringsCheck"/>) and that every text fits its
-/// widget in every language (<see cref="LanguageFitCheck"/>). Exit code 0 only when every file loads.
+/// widget in every language (<see cref="LanguageFitCheck"/>); then builds the shaft of every level (on a few seeds
+/// when it is stacked at random) and proves it can be climbed (<see cref="LevelClimbs"/>), naming any piece out of
+/// reach. Exit code 0 only when every file loads and every shaft can be climbed.
 /// </summary>
 public sealed class ContentValidator
 {
@@ -46,7 +48,17 @@ public sealed class ContentValidator
         foreach (var p in stringProblems.Concat(LanguageFitCheck.Run(library)))
             if (!problems.Contains(p)) problems.Add(p);
         foreach (var note in stringNotes) output.WriteLine("note: " + note);
+        var climbs = LevelClimbs.CheckAll(root, new[] { typeof(ContentValidator).Assembly });
+        foreach (var climb in climbs)
+            foreach (var c in climb.Problems)
+            {
+                var p = new ContentProblem($"templates/{LevelChoice.Folder}/{c.Level}.json", null, null, c.ToString());
+                if (!problems.Contains(p)) problems.Add(p);
+            }
+
         foreach (var p in problems) output.WriteLine(p.ToString());
+        foreach (var climb in climbs.Where(c => c.Problems.Count == 0))
+            output.WriteLine($"validate: level {climb.Level} can be climbed ({Seeds(climb.Seeds)})");
         if (files == 0)
         {
             output.WriteLine($"validate: {root} has no scenes or templates");
@@ -58,4 +70,7 @@ public sealed class ContentValidator
             : $"validate: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in {broken} file{(broken == 1 ? "" : "s")} of {files} in {root}");
         return problems.Count == 0 ? ExitCodes.Ok : ExitCodes.Failure;
     }
+
+    private static string Seeds(IReadOnlyList<ulong> seeds) =>
+        seeds.Count == 1 ? $"seed {seeds[0]}; it is stacked in order, the same shaft from every seed" : $"seeds {seeds[0]} to {seeds[^1]}";
 }

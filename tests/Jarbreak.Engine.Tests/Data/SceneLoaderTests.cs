@@ -145,7 +145,34 @@ public sealed class SceneLoaderTests : IDisposable
         { """{"objects": [ {"name": ""} ]}""", new[] { "field 'name'" } },
         { """{"objects": [ {"name": "Root", "set": {"LoadFixture": {"Count": 1}}} ]}""", new[] { "object 'Root'", "field 'set'" } },
         { """{"objects": [ {"instance": "creatures/Fly", "set": {"Probe": {}}} ]}""", new[] { "object 'Fly'", "field 'set'", "no component Probe" } },
+        { """{"objets": [], "objects": []}""", new[] { "scenes/Test.json", "field 'objets'", "unknown key" } },
+        // "$schema" belongs to the file, not to an object in it.
+        { """{"$schema": "s.json", "objects": [ {"name": "Root", "$schema": "s.json"} ]}""", new[] { "object 'Root'", "field '$schema'", "unknown key" } },
     };
+
+    // The reader counts lines and columns from 0; the message counts them as an editor does, from 1.
+    [Theory]
+    [InlineData("{\"objects\": [\n  {\"name\": \"a\",, }\n]}", "line 2, column 16")]
+    [InlineData("// a comment\n{\"objects\": [\n  {\"name\": \"a\"}\n  x\n]}", "line 4, column 3")]
+    [InlineData("{\"objects\": []", "line 1, column 15")]
+    public void A_bad_json_message_gives_the_line_and_column_as_an_editor_counts_them(string scene, string where)
+    {
+        content.Write("scenes/Test.json", scene);
+        using var t = Host();
+        var e = Assert.Throws<SceneLoadException>(() => t.Host.LoadScene("Test"));
+        Assert.True(e.Message.Contains($"scenes/Test.json: bad JSON, {where}: "), e.Message);
+        Assert.DoesNotContain("LineNumber", e.Message);
+    }
+
+    [Fact]
+    public void A_file_may_name_its_schema_and_the_loader_ignores_it()
+    {
+        content.Write("templates/platforms/C.json", """{"$schema": "../../schema/template.schema.json", "name": "C", "tag": "Platform"}""");
+        content.Write("scenes/Test.json", """{"$schema": "../schema/scene.schema.json", "name": "Test", "objects": [ {"instance": "platforms/C"} ]}""");
+        using var t = Host();
+        var scene = t.Host.LoadScene("Test");
+        Assert.Equal(("C", "Platform"), (scene.Roots[0].Name, scene.Roots[0].Tag));
+    }
 
     [Theory]
     [InlineData(0.5, 1)]

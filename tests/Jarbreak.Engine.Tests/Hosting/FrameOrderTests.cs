@@ -38,6 +38,29 @@ public class FrameOrderTests
         Assert.Equal("Next", t.Scene.Name);
     }
 
+    [Fact]
+    public void A_tool_sees_a_loading_scene_awake_but_not_started_and_its_change_is_what_the_start_reads()
+    {
+        using var content = new TempFolder();
+        content.Write("scenes/Next.json", """{"name": "Next", "objects": [ {"name": "P", "components": [ {"type": "Probe"} ]} ]}""");
+        using var t = new TestHost(content: content.Path);
+        var seen = new List<(int Awakes, int Starts)>();
+        uint drawnAtStart = 0;
+        t.Host.SceneStarting += scene =>
+        {
+            var probe = scene.Find("P")!.GetComponent<Probe>()!;
+            seen.Add((probe.Awakes, probe.Starts));
+            scene.Host.Random.Reseed(42);
+            probe.OnStartDo = _ => drawnAtStart = scene.Host.Random.NextUInt();
+        };
+        t.Host.SceneLoaded += scene => seen.Add((-1, scene.Find("P")!.GetComponent<Probe>()!.Starts));
+
+        t.Host.LoadScene("Next");
+
+        Assert.Equal(new[] { (1, 0), (-1, 1) }, seen);
+        Assert.Equal(new RandomSource(42).NextUInt(), drawnAtStart);
+    }
+
     private static IEnumerator<Wait> EveryFrame(List<string> journal)
     {
         while (true)

@@ -71,7 +71,8 @@ public sealed class ContentFuzzTests : IDisposable
         output.WriteLine($"{accepted} accepted and played, {refused} refused");
         Assert.True(failures.Count == 0, $"{failures.Count} accepted folders failed in play:\n" + string.Join("\n", failures));
         Assert.True(refused > Iterations / 4, $"only {refused} of {Iterations} mutations were refused");
-        Assert.True(accepted > Iterations / 10, $"only {accepted} of {Iterations} mutations were accepted");
+        // The loader refuses most mutations (ranges, ledges, copy budgets); a few in twenty must still get through to play.
+        Assert.True(accepted >= Iterations / 20, $"only {accepted} of {Iterations} mutations were accepted");
     }
 
     // Plays the content as the program does with --autoplay (the bot taps through the title, the game and the end

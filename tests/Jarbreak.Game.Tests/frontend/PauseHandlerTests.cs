@@ -111,7 +111,10 @@ public sealed class PauseHandlerTests : IDisposable
     public void Loading_a_scene_from_the_pause_runs_the_new_scene_at_full_speed()
     {
         using var content = new TempContent();
-        content.AddScene("Next", """{"name": "Next", "objects": [{"name": "[Menu]", "components": [{"type": "PauseHandler"}]}]}""");
+        content.AddScene("Next", """
+            {"name": "Next", "objects": [{"name": "[Menu]", "components": [{"type": "PauseHandler"}]},
+              {"name": "Canvas", "components": [{"type": "Canvas"}]}, {"name": "[BackgroundMusic]", "components": [{"type": "AudioSource"}]}]}
+            """);
         using var host = content.NewHost();
         var pause = new PauseSceneFixture(host);
         pause.Handler.BeginPause();

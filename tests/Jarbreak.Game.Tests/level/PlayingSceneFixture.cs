@@ -21,6 +21,9 @@ internal sealed class PlayingSceneFixture : IDisposable
         Refs = vars.AddComponent(new References());
         Unchanging = vars.AddComponent(new UnchangingVariables { cameraWidth = 10 });
         SlimeVars = vars.AddComponent(new SlimeAdjustableVariables { speed = 2, GoFasterSpeed = 6, GoFasterHeight = -10, SpeedBasedOnHeight = 1, StartingHeight = 12 });
+        // The flytrap of these scenes never launches (a reach and speeds of 0) and no powerup runs.
+        vars.AddComponent(new FlytrapAdjustableVariables());
+        vars.AddComponent(new PowerupHandlerClean());
 
         Canvas = Test.Add(Names.Canvas, default, null, new Canvas());
         TapToFreedom = AddText(Canvas, Names.TapToFreedom);
@@ -46,6 +49,7 @@ internal sealed class PlayingSceneFixture : IDisposable
         Camera = cameraObject.AddComponent(new Camera());
         CameraControl = cameraObject.AddComponent(new CameraController { extraDistanceDown = 3 });
 
+        Test.Add(Names.BackgroundMusic, default, null, new AudioSource());
         Platforms = Test.Add(Names.Platforms);
         Test.Add(Names.Flytrap);
         Test.Add(Names.Slime);

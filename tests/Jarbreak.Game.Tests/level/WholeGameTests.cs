@@ -247,12 +247,13 @@ public sealed class WholeGameTests
     }
 
     /// <summary>
-    /// Every shipped level can be climbed: in the first games on it the climber always finds a surface in reach
-    /// (no gap in a shaft is too wide for the flytrap), and it reaches the top in at least one of them.
+    /// Every shipped level can be won: in the first games on it the climber reaches the top in at least one. That
+    /// no gap of a shaft is out of the flytrap's reach is proved for every level, without playing, by the climb check
+    /// that <c>jarbreak validate</c> runs (ClimbCheckTests).
     /// </summary>
     [Theory]
     [MemberData(nameof(CreaturesInShippedLevelsTests.Levels), MemberType = typeof(CreaturesInShippedLevelsTests))]
-    public void Every_level_has_no_gap_out_of_reach_and_can_be_won(string level)
+    public void Every_level_can_be_won(string level)
     {
         using var probe = new GameTestHost(withContent: true);
         var names = probe.Host.Content.TemplateNames("levels");
@@ -266,11 +267,12 @@ public sealed class WholeGameTests
             t.Host.LoadScene("Game");
             var climber = new Climber(t);
             climber.FreeFromJar();
-            for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != FlytrapState.Done; hops++)
-                Assert.True(climber.Hop(), $"seed {seed}: no surface in reach above the flytrap at {climber.Body.Position}: {climber.Describe()}");
+            bool stuck = false;
+            for (int hops = 0; hops < 200 && !climber.GameOver.HasEnded && climber.Controller.CurrentState != FlytrapState.Done && !stuck; hops++)
+                stuck = !climber.Hop();
             t.RunUntil(() => climber.GameOver.HasEnded, 600);
             if (climber.GameOver.Won) wins++;
-            else losses.Add($"seed {seed} lost at {climber.Body.Position} aiming at {climber.LastAim}, near {climber.Describe()}");
+            else losses.Add($"seed {seed} {(stuck ? "found no surface it dared to aim at" : "lost")} at {climber.Body.Position} aiming at {climber.LastAim}, near {climber.Describe()}");
         }
         Assert.True(wins > 0, $"no game of {level} was won: {string.Join(" | ", losses)}");
     }

@@ -69,6 +69,9 @@ public class GameCommandLineTests
     [InlineData("--replay", "r.json", "--autoplay")]
     [InlineData("--replay", "r.json", "--seed", "3")]
     [InlineData("--replay", "r.json", "--scene", "Game")]
+    [InlineData("--replay", "r.json", "--level", "Lab")]
+    [InlineData("--level", "levels/Lab")]
+    [InlineData("--level", "Lab.json")]
     [InlineData("soak", "--games", "0")]
     [InlineData("validate", "a", "b")]
     public void A_bad_option_or_value_prints_the_problem_and_the_usage_and_exits_2(params string[] args)
@@ -85,11 +88,11 @@ public class GameCommandLineTests
     [Fact]
     public void The_tools_options_reach_the_launch_options()
     {
-        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--content", "mine");
+        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--content", "mine", "--level", "Lab");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
-        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", Content = "mine" }, o);
+        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", Content = "mine", Level = "Lab" }, o);
         Assert.Equal("r.json", Parse("--replay", "r.json", "--headless").Options!.Replay);
     }
 

@@ -34,6 +34,65 @@ public sealed class SoakRunnerTests
     }
 
     [Fact]
+    public void A_game_that_got_stuck_fails_the_soak_and_is_named_with_its_level_and_seed()
+    {
+        var output = new StringWriter();
+        // Three seconds are too few for any climb: every game is stuck.
+        var runner = new SoakRunner(output, new StringWriter()) { MaxGameSeconds = 3 };
+
+        int code = runner.Run(new LaunchOptions { Command = ToolCommand.Soak, SoakGames = 2, Seed = 4, Content = PlayingContent.Root });
+
+        Assert.Equal(1, code);
+        Assert.Equal(2, runner.Tally.Stuck);
+        var names = Game.LevelChoice.Names(PlayingContent.Root);
+        string text = output.ToString();
+        foreach (ulong seed in new ulong[] { 4, 5 })
+        {
+            string level = names[new RandomSource(seed).Range(0, names.Count)];
+            Assert.Contains($"got stuck on level {level}, seed {seed}: not ended after 3 s", text);
+            Assert.Contains($"jarbreak --level {level} --seed {seed} --autoplay", text);
+        }
+        Assert.Contains("soak: failed (0 exceptions, 2 stuck)", text);
+    }
+
+    [Fact]
+    public void A_soaked_game_plays_again_the_same_from_its_level_and_seed()
+    {
+        var runner = new SoakRunner(new StringWriter(), new StringWriter());
+        runner.Run(new LaunchOptions { Command = ToolCommand.Soak, SoakGames = 3, Seed = 7, Level = "Greenhouse", Content = PlayingContent.Root });
+        var game = runner.Tally.Played[2];
+        Assert.Equal((9UL, "Greenhouse"), (game.Seed, game.Level));
+
+        string work = Directory.CreateTempSubdirectory("jarbreak-soak").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(work, "settings.json"), """{"version": 1, "ints": {"PlayedBefore": 1}, "floats": {}}""");
+            (int Score, int Height, Autoplay.EndCause Cause) again = default;
+            var launcher = new Launcher(new StringWriter())
+            {
+                Finished = h => again = (Autoplay.PlayingScene.Score(h.Scene)!.score, Autoplay.PlayingScene.Score(h.Scene)!.distanceTraveled, Autoplay.GameEndCause.Of(h.Scene)),
+            };
+            launcher.Run(new LaunchOptions
+            {
+                Headless = true,
+                Deterministic = true,
+                Autoplay = true,
+                Level = game.Level,
+                Seed = game.Seed,
+                Content = PlayingContent.Root,
+                Frames = (int)Math.Round(game.Seconds * 60) + 1,
+                Settings = Path.Combine(work, "settings.json"),
+                DataDir = Path.Combine(work, "data"),
+            });
+            Assert.Equal((game.Score, game.Height, game.Cause), again);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
+    }
+
+    [Fact]
     public void A_content_folder_without_a_playing_scene_fails_with_the_loaders_message()
     {
         var error = new StringWriter();

@@ -55,6 +55,23 @@ public sealed class ContentValidatorTests : IDisposable
     }
 
     [Fact]
+    public void A_level_with_a_piece_out_of_reach_fails_naming_the_level_seed_piece_and_height()
+    {
+        using var content = new DesignerContent();
+        content.WritePiece("pieces/test/Step", 10, (0, 8));
+        content.WriteLevel("Test", "pieces/test/Step");
+
+        int code = Validate(content.Root);
+        string text = output.ToString();
+
+        Assert.Equal(1, code);
+        Assert.Contains("templates/levels/Test.json: level Test, seed 1: piece 1 'pieces/test/Step' at height 3.0 cannot be reached: " +
+            "its nearest surface is 8.29 from the nearest resting head below it, and the flytrap reaches 5.50", text);
+        Assert.Contains("validate: level Greenhouse can be climbed (seeds 1 to 6)", text);
+        Assert.Contains("validate: 1 problem in 1 file", text);
+    }
+
+    [Fact]
     public void A_missing_or_empty_folder_is_no_success()
     {
         Assert.Equal(1, Validate(Path.Combine(work, "none")));
