@@ -27,7 +27,7 @@ public sealed class PowerupTimers : Component
 
     protected override void Start()
     {
-        powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
+        powerups = WellKnown.Optional<PowerupHandlerClean>(this, Names.AdjustableVariables);
         firstSlot = shieldTimer?.GetComponent<Widget>()?.Position ?? Vector2.Zero;
         Show(shieldTimer, shieldRing, false, 0, 0);
         Show(magnetTimer, magnetRing, false, 0, 0);

@@ -28,7 +28,7 @@ public sealed class ScorePlate : Component
     {
         plate = GetComponent<PanelWidget>();
         canvas = plate?.Canvas;
-        references = FindComponent<References>(Names.AdjustableVariables);
+        references = WellKnown.Optional<References>(this, Names.AdjustableVariables);
         if (plate is not null) plate.Color = plate.Color.WithAlpha(opacity);
     }
 

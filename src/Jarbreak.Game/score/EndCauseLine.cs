@@ -18,7 +18,7 @@ public sealed class EndCauseLine : Component
     protected override void Start()
     {
         var text = GetComponent<TextWidget>();
-        var gameOver = FindComponent<GameOver>(Names.LevelSetup);
+        var gameOver = WellKnown.Optional<GameOver>(this, Names.LevelSetup);
         if (text is null || gameOver is null) return;
         var key = StringKeys.EndCauseLine(gameOver.Cause);
         text.Text = key is null ? "" : Strings.Get(key);

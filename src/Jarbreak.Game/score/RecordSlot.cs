@@ -12,7 +12,7 @@ public sealed class RecordSlot : Component
 {
     protected override void Start()
     {
-        var score = FindComponent<ScoreHandler>(Names.Score);
+        var score = WellKnown.Optional<ScoreHandler>(this, Names.Score);
         if (score is null) return;
         var hidden = score.isNewHighScore ? Names.HighScore : Names.NewRecord;
         Owner.FindChild(hidden)?.Hide();
