@@ -160,8 +160,8 @@ public sealed class FlytrapSquash : Component
     // 1 at the start, easing to 0 at the end.
     private static float Fade(float t) => 1 - Easing.Evaluate(Ease.OutCubic, t);
 
-    // 1 at the start, springing past 0 and settling on it.
-    private static float Spring(float t) => 1 - Easing.Evaluate(Ease.OutElastic, t);
+    // 1 at the start, springing once past 0 and settling on it.
+    internal static float Spring(float t) => t >= 1 ? 0 : (1 - t) * (1 - t) * MathF.Cos(2 * MathF.PI * t);
 
     private static float Smooth(float from, float to, float t)
     {

@@ -71,7 +71,7 @@ public sealed class WinMoment : Component
         float feet = sprite is null ? 0 : sprite.DrawnSize.Y * (sprite.Sprite?.Pivot.Y ?? 0.5f);
         for (float t = 0; sprite is not null && t < 0.5f; t += Time.DeltaTime)
         {
-            float s = 0.3f * (1 - Easing.Evaluate(Ease.OutElastic, t / 0.5f));
+            float s = 0.3f * FlytrapSquash.Spring(t / 0.5f);
             sprite.ViewScale = new Vector2(1 + s * 0.8f, 1 - s);
             sprite.ViewOffset = new Vector2(0, -feet * s);
             yield return Wait.NextFrame;
