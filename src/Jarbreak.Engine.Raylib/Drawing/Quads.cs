@@ -14,6 +14,7 @@ internal static class Quads
     public static void Draw(uint textureId, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight,
         float u0, float v0, float u1, float v1, RColor tint)
     {
+        PixelTally.Add(topLeft, bottomLeft, bottomRight, topRight);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);

@@ -8,6 +8,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShockShader shock = new();
     private readonly WorldRenderer world;
     private readonly WidgetRenderer widgets;
+    private readonly PixelSavings savings = new();
     private readonly NoticePainter notice;
 
     /// <summary>Loads the atlas pages of <paramref name="assets"/>; needs an open window.</summary>
@@ -20,15 +21,25 @@ public sealed class SceneRenderer : IDisposable
     {
         textures.LoadAll(assets, preload);
         var text = new TextPainter(textures, assets);
-        world = new WorldRenderer(textures, text, shock);
+        world = new WorldRenderer(textures, text, shock, savings);
         widgets = new WidgetRenderer(textures, text);
         notice = new NoticePainter(text);
+    }
+
+    /// <summary>Draws every sprite, text and box whole, each over what is under it, skipping no pixel (the drawing
+    /// benchmark counts the plain picture's pixels this way).</summary>
+    internal bool PlainPicture
+    {
+        get => savings.Off;
+        set => savings.Off = value;
     }
 
     public void Draw(GameHost host, int width, int height)
     {
         // Objects mirrored by a negative scale turn their quads over; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
+        savings.Clear();
+        if (!savings.Off && width > 0 && height > 0) widgets.CollectOccluders(host.Scene, height, savings);
         world.Draw(host.Scene, width, height, host.Time.FrameCount);
         widgets.Draw(host.Scene, width, height);
         notice.Draw(host.Notice, width, height);
@@ -40,6 +51,7 @@ public sealed class SceneRenderer : IDisposable
     public void DrawWorld(GameHost host, int width, int height)
     {
         Rlgl.DisableBackfaceCulling();
+        savings.Clear();
         world.Draw(host.Scene, width, height, host.Time.FrameCount);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

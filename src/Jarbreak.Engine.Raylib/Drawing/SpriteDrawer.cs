@@ -18,32 +18,61 @@ internal sealed class SpriteDrawer
     private readonly TextureSet textures;
     private readonly ShockShader? shock;
 
-    public SpriteDrawer(TextureSet textures, ShockShader? shock)
+    private readonly PixelSavings savings;
+    private readonly CellQuads cells;
+
+    public SpriteDrawer(TextureSet textures, ShockShader? shock, PixelSavings savings)
     {
         this.textures = textures;
         this.shock = shock is { IsAvailable: true } ? shock : null;
+        this.savings = savings;
+        cells = new CellQuads(savings);
     }
 
-    public void Draw(SpriteRenderer renderer, in WorldView view, long frame)
+    /// <summary>Whether the sprite hides the whole view: solid, untinted by transparency, plainly drawn, upright and
+    /// wider and taller than the view. Nothing drawn before it can be seen.</summary>
+    public bool HidesView(SpriteRenderer renderer, in WorldView view)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite is null || renderer.Material.IsShock || renderer.Material.IsGlow || !textures.Coverage.TryGetValue(sprite, out var coverage) || !coverage.FullyOpaque) return false;
+        if (Colors.ToRaylib(renderer.Color).A != 255 || !Corners(renderer, view, out var tl, out var bl, out var br, out var tr)) return false;
+        const float Tolerance = 0.01f;
+        bool upright = MathF.Abs(tl.X - bl.X) < Tolerance && MathF.Abs(tr.X - br.X) < Tolerance && MathF.Abs(tl.Y - tr.Y) < Tolerance && MathF.Abs(bl.Y - br.Y) < Tolerance;
+        if (!upright) return false;
+        var min = Vector2.Min(tl, br);
+        var max = Vector2.Max(tl, br);
+        return min.X <= 0 && min.Y <= 0 && max.X >= view.HalfWidth * 2 && max.Y >= view.HalfHeight * 2;
+    }
+
+    // The sprite's corners on the target; false when it has no size.
+    private static bool Corners(SpriteRenderer renderer, in WorldView view, out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
     {
         var sprite = renderer.Sprite!;
-        if (!textures.TryGet(sprite.Texture, out var texture) || texture.Width <= 0 || texture.Height <= 0) return;
         var size = renderer.DrawnSize;
-        if (size.X == 0 || size.Y == 0) return;
-
+        tl = bl = br = tr = default;
+        if (size.X == 0 || size.Y == 0) return false;
         var world = renderer.Owner.World;
         // The view-only squash scales the sprite about its pivot, then nudges it, in the object's own axes.
         var squash = renderer.ViewScale;
         var nudge = renderer.ViewOffset;
         float x0 = -sprite.Pivot.X * size.X * squash.X + nudge.X, y0 = -sprite.Pivot.Y * size.Y * squash.Y + nudge.Y;
         float x1 = x0 + size.X * squash.X, y1 = y0 + size.Y * squash.Y;
-        var tl = Corner(world, view, x0, y1);
-        var bl = Corner(world, view, x0, y0);
-        var br = Corner(world, view, x1, y0);
-        var tr = Corner(world, view, x1, y1);
+        tl = Corner(world, view, x0, y1);
+        bl = Corner(world, view, x0, y0);
+        br = Corner(world, view, x1, y0);
+        tr = Corner(world, view, x1, y1);
+        return true;
+    }
+
+    public void Draw(SpriteRenderer renderer, in WorldView view, long frame)
+    {
+        var sprite = renderer.Sprite!;
+        if (!textures.TryGet(sprite.Texture, out var texture) || texture.Width <= 0 || texture.Height <= 0) return;
+        if (!Corners(renderer, view, out var tl, out var bl, out var br, out var tr)) return;
         var min = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
         var max = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
         if (!view.Overlaps(min, max)) return;
+        if (!savings.Off && savings.Covers(min, max)) return;
 
         var rect = sprite.Rect;
         float tw = texture.Width, th = texture.Height;
@@ -62,7 +91,9 @@ internal sealed class SpriteDrawer
         }
         if (!renderer.Material.IsShock)
         {
-            Quads.Draw(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint);
+            if (!savings.Off && textures.Coverage.TryGetValue(sprite, out var coverage))
+                cells.Draw(texture.Id, coverage, tl, bl, br, tr, rect.X / tw, (rect.X + rect.Width) / tw, v0, v1, renderer.FlipX, tint);
+            else Quads.Draw(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint);
             return;
         }
         DrawShock(texture.Id, tl, bl, br, tr, u0, v0, u1, v1, tint.A / 255f, Buzz(frame, renderer));

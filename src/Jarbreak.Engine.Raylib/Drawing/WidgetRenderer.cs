@@ -18,6 +18,46 @@ internal sealed class WidgetRenderer
         this.text = text;
     }
 
+    /// <summary>Notes the parts of the target that solid panels and boxes will cover, before the world is drawn.</summary>
+    public void CollectOccluders(Scene scene, int height, PixelSavings savings)
+    {
+        this.height = height;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Occluders(roots[i], null, savings);
+    }
+
+    private void Occluders(SceneObject obj, Canvas? canvas, PixelSavings savings)
+    {
+        if (!obj.ActiveSelf || obj.IsRemoved) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas c && c.Enabled) canvas = c;
+        if (canvas is not null)
+        {
+            float scale = canvas.ScaleFactor;
+            if (scale <= 0) return;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Widget { Enabled: true } w) continue;
+                var (roundness, colour) = w switch
+                {
+                    PanelWidget p => (p.Roundness, p.Color),
+                    ImageWidget { Sprite: null } img => (img.Roundness, img.Color),
+                    _ => (-1f, default(Color)),
+                };
+                if (roundness < 0 || Colors.ToRaylib(colour).A != 255) continue;
+                var r = w.Rect;
+                var rect = new Rectangle(r.X * scale, height - (r.Y + r.Height) * scale, r.Width * scale, r.Height * scale);
+                // A rounded box is solid but for its corners: the two bands that miss them.
+                float inset = roundness <= 0 ? 0 : Math.Clamp(roundness, 0, 1) * MathF.Min(rect.Width, rect.Height) * 0.5f + 1;
+                savings.Add(rect.X + inset, rect.Y, rect.Width - 2 * inset, rect.Height);
+                if (inset > 0) savings.Add(rect.X, rect.Y + inset, rect.Width, rect.Height - 2 * inset);
+            }
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++) Occluders(children[i], canvas, savings);
+    }
+
     public void Draw(Scene scene, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
@@ -129,6 +169,7 @@ internal sealed class WidgetRenderer
     private static void Box(Rectangle rect, float roundness, RColor colour)
     {
         if (colour.A == 0) return;
+        PixelTally.AddRect(rect.X, rect.Y, rect.Width, rect.Height);
         if (roundness <= 0) Rl.DrawRectangleRec(rect, colour);
         else Rl.DrawRectangleRounded(rect, Math.Clamp(roundness, 0, 1), 12, colour);
     }

@@ -15,9 +15,12 @@ internal sealed class WorldRenderer
     private readonly ParticleDrawer particles;
     private readonly TextPainter text;
 
-    public WorldRenderer(TextureSet textures, TextPainter text, ShockShader shock)
+    private readonly PixelSavings savings;
+
+    public WorldRenderer(TextureSet textures, TextPainter text, ShockShader shock, PixelSavings savings)
     {
-        sprites = new SpriteDrawer(textures, shock);
+        this.savings = savings;
+        sprites = new SpriteDrawer(textures, shock, savings);
         particles = new ParticleDrawer(textures);
         this.text = text;
     }
@@ -29,7 +32,7 @@ internal sealed class WorldRenderer
         var view = WorldView.Of(camera, width, height, scene.View.ShakeOffset);
         if (view.IsEmpty) return;
         scene.Render.CollectVisible(visible);
-        for (int i = 0; i < visible.Count; i++)
+        for (int i = FirstSeen(view); i < visible.Count; i++)
         {
             switch (visible[i])
             {
@@ -47,6 +50,15 @@ internal sealed class WorldRenderer
                     break;
             }
         }
+    }
+
+    // What lies under the last solid sprite that hides the whole view (a veil gone black, a background) is never seen.
+    private int FirstSeen(in WorldView view)
+    {
+        if (savings.Off) return 0;
+        for (int i = visible.Count - 1; i > 0; i--)
+            if (visible[i] is SpriteRenderer s && sprites.HidesView(s, view)) return i;
+        return 0;
     }
 
     private void DrawWorldText(WorldText t, in WorldView view)

@@ -35,6 +35,7 @@ public sealed class GameCommandLine
     private readonly Argument<string?> validateFolder = new("FOLDER") { Description = "The content folder to check (default: the game's own).", Arity = ArgumentArity.ZeroOrOne };
     private readonly Option<int> soakGames = new("--games") { Description = "How many games to play.", HelpName = "N", DefaultValueFactory = _ => 200 };
     private readonly Option<ulong?> soakSeed = new("--seed") { Description = "Seed of the first game (game k plays from seed N + k - 1).", HelpName = "N" };
+    private readonly Option<string?> soakReport = new("--report") { Description = "Also write pictures of the games (PNGs and an index.html) into this folder.", HelpName = "DIR" };
     private readonly Option<string?> soakLevel = new("--level") { Description = "Play only this level of templates/levels/.", HelpName = "NAME" };
     private readonly Option<string?> soakContent = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
     private readonly Option<string?> schemaOut = new("--out") { Description = "The folder to write the schemas into (default: content/schema).", HelpName = "DIR" };
@@ -92,7 +93,7 @@ public sealed class GameCommandLine
         };
         soak = new Command("soak", "Play games headless with the bot, printing the tallies and the working set every tenth game.")
         {
-            soakGames, soakSeed, soakLevel, soakContent,
+            soakGames, soakSeed, soakLevel, soakContent, soakReport,
         };
         schema = new Command("schema", "Write the JSON schemas of scene, template and level files (for editors), made from the game's components.")
         {
@@ -176,6 +177,7 @@ public sealed class GameCommandLine
                 SoakGames = result.GetValue(soakGames),
                 Seed = result.GetValue(soakSeed),
                 Level = result.GetValue(soakLevel),
+                Out = result.GetValue(soakReport),
                 Content = result.GetValue(soakContent),
                 Headless = true,
                 Deterministic = true,

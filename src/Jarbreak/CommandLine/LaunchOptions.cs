@@ -66,7 +66,7 @@ public sealed record LaunchOptions
     /// <summary>The folder <c>validate</c> checks (the game's own when null).</summary>
     public string? ValidateFolder { get; init; }
 
-    /// <summary>Where a command writes its files (<c>schema</c>: the folder).</summary>
+    /// <summary>Where a command writes its files (<c>schema</c>, <c>soak --report</c>: the folder; <c>map</c>: the picture).</summary>
     public string? Out { get; init; }
 
     /// <summary><c>schema --check</c>: compare, write nothing.</summary>

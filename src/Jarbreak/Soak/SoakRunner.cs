@@ -104,7 +104,10 @@ public sealed class SoakRunner
                 error.WriteLine("jarbreak: soak: " + e.Message);
                 return ExitCodes.Failure;
             }
-            using (level) return Soak(host, o.SoakGames, () => gameSeed);
+            int code;
+            using (level) code = Soak(host, o.SoakGames, () => gameSeed);
+            if (o.Out is { } reportFolder) code = Math.Max(code, Report(reportFolder));
+            return code;
         }
     }
 
@@ -148,6 +151,31 @@ public sealed class SoakRunner
             if (tally.Games % 10 == 0 || tally.Games == games) Report(tally, clock.Elapsed);
         }
         return Verdict(tally);
+    }
+
+    /// <summary>What the bot is, for the report's readers.</summary>
+    public const string BotSummary = "These games were played by the autoplay bot, a stand-in for players: it sees the whole shaft and every " +
+        "creature, follows each launch step by step as the game will play it, learns the moving zappers' rounds, and waits only a glance " +
+        "between hops. A player, above all one new to the game, is slower and more often wrong.";
+
+    private int Report(string folder)
+    {
+        try
+        {
+            var files = new SoakReport(Tally.Played, BotSummary).Write(Path.GetFullPath(folder));
+            output.WriteLine($"soak: report of {Tally.Games} games written to {files[^1]}");
+            return ExitCodes.Ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"jarbreak: soak: cannot write the report into {folder}: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
+        {
+            error.WriteLine("jarbreak: soak: " + MapCommand.NoPictures);
+            return ExitCodes.Failure;
+        }
     }
 
     private static void Restart(GameHost host)

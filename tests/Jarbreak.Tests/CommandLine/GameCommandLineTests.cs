@@ -70,6 +70,10 @@ public class GameCommandLineTests
     [InlineData("--replay", "r.json", "--seed", "3")]
     [InlineData("--replay", "r.json", "--scene", "Game")]
     [InlineData("--replay", "r.json", "--level", "Lab")]
+    [InlineData("--replay", "r.json", "--watch")]
+    [InlineData("map", "Lab")]
+    [InlineData("map", "../Lab", "--out", "m.png")]
+    [InlineData("map", "Lab", "--out", "m.png", "--scale", "1000")]
     [InlineData("--level", "levels/Lab")]
     [InlineData("--level", "Lab.json")]
     [InlineData("soak", "--games", "0")]
@@ -88,11 +92,11 @@ public class GameCommandLineTests
     [Fact]
     public void The_tools_options_reach_the_launch_options()
     {
-        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--content", "mine", "--level", "Lab");
+        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--content", "mine", "--level", "Lab", "--watch");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
-        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", Content = "mine", Level = "Lab" }, o);
+        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", Content = "mine", Level = "Lab", Watch = true }, o);
         Assert.Equal("r.json", Parse("--replay", "r.json", "--headless").Options!.Replay);
     }
 
