@@ -19,4 +19,7 @@ public static class StringKeys
         "end.funFact1", "end.funFact2", "end.funFact3", "end.funFact4",
         "end.funFact5", "end.funFact6", "end.funFact7", "end.funFact8",
     };
+
+    /// <summary>The feedback box's line naming the folder of the debug log and crash reports; {0} is the folder.</summary>
+    public const string FeedbackLogFolder = "feedbackBox.logFolder";
 }
