@@ -12,8 +12,6 @@ public static class StringKeys
     public const string Distance = "end.distance";
     public const string RecordLineNew = "end.recordLine.new";
     public const string RecordLineBest = "end.recordLine.best";
-    public const string On = "settingsBox.on";
-    public const string Off = "settingsBox.off";
 
     /// <summary>The end screen's line saying what ended the game, by its cause (none for <see cref="EndCause.None"/>).</summary>
     public static string? EndCauseLine(EndCause cause) => cause switch
