@@ -111,7 +111,7 @@ public sealed class ShippedTextFitTests
         pausePage.Open();
         Run(3);
         Check("pause's options");
-        Assert.Equal(host.Strings.Get("options.off"), pausePage.Owner.FindPath($"Rows/--Mute/{Names.OptionState}")!.GetComponent<TextWidget>()!.Text);
+        Assert.True(pausePage.Owner.FindPath($"Rows/--Mute/{Names.OptionOff}")!.ActiveSelf);
         pausePage.Close();
         menu.CloseSettings();
         menu.StopPause();
