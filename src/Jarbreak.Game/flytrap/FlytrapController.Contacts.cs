@@ -46,6 +46,7 @@ public sealed partial class FlytrapController
             RetractHead();
         }
         score.AteFly(HitObject.Position);
+        feel?.AteFly(HitObject.Position);
         HitObject.Hide();
     }
 
@@ -61,6 +62,7 @@ public sealed partial class FlytrapController
         tweener.StopHeadTween(head);
         // Not marked: the same surface can be grabbed again on a later launch.
         tmp_HitObject = platform;
+        feel?.Bit(head.Position, platform, head.WorldRotationZ + 90f);
         tweener.PullBody(getBody(), getPositionAbovePlatform(platform));
     }
 
@@ -72,6 +74,7 @@ public sealed partial class FlytrapController
             zapper.Hide();
             powerups.isShieldActive = false;
             hideShieldAura();
+            feel?.ShieldPopped(head.Position);
             return;
         }
         if (zapper.CompareTag(Tags.ZapperMoving)) FindInSelfOrParents<ZapperHandlerMoving>(zapper)?.StopTween();
@@ -80,6 +83,7 @@ public sealed partial class FlytrapController
         Tweener.StopHeadTween(head);
         Sprites.StartShock();
         PlaySound("Zap");
+        feel?.Zapped(FlytrapSpriteHandler.ShockSeconds(reach.shockTicks));
     }
 
     private static void AlarmPatrolEnemy(SceneObject zone)
@@ -97,6 +101,7 @@ public sealed partial class FlytrapController
         if (ContactRules.BiteTurnsBack(headY, y)) RetractHead();
         PlaySound("EatObject");
         score.AtePatrolEnemy(zone.Position);
+        feel?.AtePatrol(zone.Position);
         zone.Parent?.Hide();
         Sprites.CloseHead(head);
     }
@@ -110,15 +115,17 @@ public sealed partial class FlytrapController
             enemy.Hide();
             powerups.isShieldActive = false;
             hideShieldAura();
+            feel?.ShieldPopped(head.Position);
             return;
         }
         if (!ContactRules.WithinPatrolReach(head.Position.Y, enemy.Position.Y)) return;
         Mark(enemy);
         PlaySound("PatrolKill");
+        feel?.Killed(getBody().Position);
         var sprites = Sprites;
         Root.Hide();
         sprites.ThrowFlytrap();
-        FlytrapDied();
+        FlytrapDied(EndCause.CaughtByPatrol);
         enemy.Hide();
     }
 
@@ -127,6 +134,7 @@ public sealed partial class FlytrapController
     {
         PlaySound("EatObject");
         PlaySound("MeltFlytrap");
+        feel?.Melted(getHead().Position);
         Sprites.MeltFlytrap();
         FindInSelfOrParents<SlimeHandler>(slime)?.HitFlytrap();
         Enter(FlytrapState.Done);
