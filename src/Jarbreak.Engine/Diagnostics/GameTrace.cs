@@ -11,7 +11,7 @@ namespace Jarbreak.Engine;
 /// a string holding one is written as "[redacted]". A trace that cannot be written (a full disk) turns itself off
 /// with one warning through <see cref="Failed"/>, and the game plays on.
 /// </summary>
-public sealed class GameTrace : IDisposable
+public sealed partial class GameTrace : IDisposable
 {
     private const string Redacted = "[redacted]";
     private Stream? stream;
@@ -95,14 +95,16 @@ public sealed class GameTrace : IDisposable
         soundLoudness = 0;
     }
 
-    /// <summary>Writes the line of the sound begun with <see cref="BeginSound"/>.</summary>
-    public void EndSound()
+    /// <summary>Writes the line of the sound begun with <see cref="BeginSound"/>; <paramref name="pick"/> is the
+    /// index of the source picked at random among the sound's alternatives, if it has them.</summary>
+    public void EndSound(int? pick = null)
     {
         if (soundName is null || !Begin("sound")) return;
         Text("name", soundName);
         Text("source", soundSource);
         Text("action", soundAction);
         writer!.WriteNumber("loudness", soundLoudness);
+        if (pick is { } index) writer.WriteNumber("index", index);
         End();
         soundName = null;
     }
@@ -155,7 +157,11 @@ public sealed class GameTrace : IDisposable
 
     internal void LineNumber(string key, double value) => writer!.WriteNumber(key, value);
 
+    internal void LineNumber(string key, float value) => writer!.WriteNumber(key, value);
+
     internal void LineFlag(string key, bool value) => writer!.WriteBoolean(key, value);
+
+    internal void LinePath(string key, SceneObject? o) => Text(key, o?.Path);
 
     internal void LineEnd() => End();
 

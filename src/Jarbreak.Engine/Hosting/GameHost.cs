@@ -34,6 +34,7 @@ public sealed class GameHost : IDisposable
         {
             Trace.Redact(options.AnalyticsKeys.AppKey, options.AnalyticsKeys.SecretKey);
             Settings.Written += Trace.SettingWritten;
+            Time.Trace = Trace;
             Analytics = new TracingAnalytics(Analytics, Trace);
         }
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);

@@ -23,6 +23,7 @@ public sealed partial class LevelBuilder
     {
         SpawnFlytrap();
         var area = Instantiate(data.StartingArea!, new Vector3(0, height, 0), Find(Names.Platforms));
+        TracePiece(data.StartingArea!, null);
         var references = GetReferences();
         references.GlassJar = area.FindChild(Names.Jar);
         var backend = area.FindChild(Names.Backend)!;
