@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Jarbreak.Engine;
@@ -28,7 +29,12 @@ public sealed partial class GameTrace : IDisposable
     private GameTrace(Stream? stream)
     {
         this.stream = stream;
-        if (stream is not null) writer = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
+        if (stream is not null) writer = new Utf8JsonWriter(stream, new JsonWriterOptions
+        {
+            SkipValidation = true,
+            // A file for people, never a web page: the texts' "+", quotes and accented letters stay as they are.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        });
     }
 
     /// <summary>A trace that writes nothing.</summary>

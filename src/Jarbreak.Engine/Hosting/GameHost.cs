@@ -155,12 +155,13 @@ public sealed class GameHost : IDisposable
         Scene.Audio.StopAll(Audio);
         var scene = new Scene(this, definition.Name);
         Scene = scene;
+        // Before its objects wake: the texts and pictures they set up are the new scene's lines.
+        Trace.SceneLoaded(definition.Name);
         scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
         sceneIsFresh = true;
         Input.DropPendingPresses();
-        Trace.SceneLoaded(definition.Name);
         Settings.Save();
         SceneStarting?.Invoke(scene);
         scene.StartPending();
