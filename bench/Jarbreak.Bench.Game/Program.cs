@@ -9,12 +9,17 @@ using Jarbreak.Engine.Raylib;
 // Exit code 1 when a goal is missed: under 0.5 ms per headless frame and 0 bytes per steady one (no template copy,
 // no rise of the score), a drawn frame at most 1.3 bare ones.
 int frames = 6000, drawn = 600, warmup = 300, block = 50, seed = 3;
-string? shots = null;
+string? shots = null, startup = null;
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     if (args[i] == "--screenshots")
     {
         shots = Directory.CreateDirectory(args[i + 1]).FullName;
+        continue;
+    }
+    if (args[i] == "--startup")
+    {
+        startup = Path.GetFullPath(args[i + 1]);
         continue;
     }
     int v = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -76,5 +81,17 @@ else
     bool scenesMet = rows.All(r => r.Ratio <= 1.05);
     Console.WriteLine($"  every moment at most 1.05 times its bare loop: {(scenesMet ? "met" : "not met")}");
     met &= scenesMet;
+
+    var (gameCpu, bareCpu) = CappedCpuBench.Run(blocks: 6, blockFrames: 120, seed);
+    double cpuRatio = gameCpu / bareCpu;
+    Console.WriteLine($"at the 60 fps cap, the whole process's processor time per frame (every thread, the renderer's too): the game playing {gameCpu:F2} ms, the bare loop of {CappedCpuBench.Sprites} sprites over {CappedCpuBench.Layers} full-view layers {bareCpu:F2} ms: {cpuRatio:F2}   (goal: at most 0.70: {(cpuRatio <= 0.70 ? "met" : "not met")})");
+    met &= cpuRatio <= 0.70;
+
+    if (startup is not null)
+    {
+        var (median, min, max) = StartupBench.Run(startup, 10);
+        Console.WriteLine($"start to first frame of {startup} (wall time of a run drawing one frame and quitting, 10 runs): median {median:F3} s, {min:F3} to {max:F3}   (goal: at most 0.25 s: {(median <= 0.25 ? "met" : "not met")})");
+        met &= median <= 0.25;
+    }
 }
 return met ? 0 : 1;

@@ -1,3 +1,4 @@
+using Jarbreak.Analytics.Otlp;
 using Jarbreak.Engine;
 
 namespace Jarbreak.Analytics;
@@ -5,20 +6,24 @@ namespace Jarbreak.Analytics;
 /// <summary>
 /// The game's own analytics client. Every event gets a unique id and is appended, in the order the game sends
 /// them, as one JSON line with a timestamp and the session id, to the event log in the data folder (no network
-/// needed). With a collector configured, events also wait in an outbox on disk and a background sender posts
-/// them in signed batches once <see cref="Initialize"/> has been given keys of the right form; a key of the
-/// wrong form disables sending with one warning, and the game goes on. Calls return at once and never throw.
-/// Initialising again (each load of a scene with a starter) starts no second sender.
+/// needed). With a collector configured and the player's consent, events also wait in an outbox on disk, as
+/// OpenTelemetry log records, and a background sender exports them to the collector's OTLP/HTTP logs endpoint in
+/// signed batches once <see cref="Initialize"/> has been given keys of the right form; a key of the wrong form
+/// disables sending with one warning, and the game goes on. Calls return at once and never throw. Initialising
+/// again (each load of a scene with a starter) starts no second sender.
 /// </summary>
 public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
 {
     private readonly AnalyticsClientOptions options;
     private readonly Action<string> warn;
-    private readonly AnalyticsEventWriter writer;
+    private readonly AnalyticsEventStamper stamper;
+    private readonly AnalyticsEventWriter writer = new();
     private readonly AnalyticsEventLog log;
     private readonly AnalyticsOutbox? outbox;
     private AnalyticsSender? sender;
+    private RequestSigner? signer;
     private string? initializedAppKey;
+    private bool sendingAllowed;
     private bool warnedKeys;
     private bool disposed;
 
@@ -26,13 +31,15 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     {
         this.options = options;
         warn = options.Warn ?? (_ => { });
-        writer = new AnalyticsEventWriter(Guid.NewGuid(), options.TimeProvider);
+        stamper = new AnalyticsEventStamper(Guid.NewGuid(), options.TimeProvider);
         log = new AnalyticsEventLog(options.DataFolder, options.MaxLogBytes, warn);
+        sendingAllowed = options.SendingAllowed;
         if (options.Endpoint is not null)
         {
             try
             {
-                outbox = new AnalyticsOutbox(options.DataFolder, options.MaxQueuedEvents, warn);
+                outbox = new AnalyticsOutbox(options.DataFolder, options.MaxQueuedEvents, b => OtlpLogRecords.ReadOutboxEntry(b) is not null, warn);
+                if (!sendingAllowed) outbox.Clear(); // turned off in an earlier run: nothing of it may still leave
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -42,7 +49,7 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     }
 
     /// <summary>The session id written with every event of this run.</summary>
-    public Guid Session => writer.Session;
+    public Guid Session => stamper.Session;
 
     public string EventLogPath => log.FilePath;
 
@@ -55,6 +62,30 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
     internal AnalyticsSender? Sender => sender;
 
     internal AnalyticsOutbox? Outbox => outbox;
+
+    /// <summary>
+    /// The player's choice to send anonymous play statistics (game thread). Off: nothing more leaves the machine,
+    /// a request on its way is cut off, and the events waiting in the outbox are deleted; the local event log goes
+    /// on. On again: the events from then on are sent.
+    /// </summary>
+    public bool SendingAllowed
+    {
+        get => sendingAllowed;
+        set
+        {
+            if (disposed || value == sendingAllowed) return;
+            sendingAllowed = value;
+            if (value)
+            {
+                StartSender();
+                return;
+            }
+            sender?.Abandon();
+            sender?.Dispose();
+            sender = null;
+            outbox?.Clear();
+        }
+    }
 
     public void Initialize(string appKey, string secretKey)
     {
@@ -76,24 +107,30 @@ public sealed class AnalyticsClient : IAnalyticsClient, IDisposable
             return;
         }
         initializedAppKey = appKey;
-        if (options.Endpoint is not null && outbox is not null)
-            sender = new AnalyticsSender(outbox, options.Endpoint, new RequestSigner(appKey, secretKey), writer.Session, options, warn);
+        signer = new RequestSigner(appKey, secretKey);
+        StartSender();
     }
 
-    public void StartProgression(string eventId, ProgressionStart parameters) => Record(writer.ProgressionStart(eventId, parameters));
+    private void StartSender()
+    {
+        if (sender is null && sendingAllowed && signer is not null && options.Endpoint is not null && outbox is not null)
+            sender = new AnalyticsSender(outbox, options.Endpoint, signer, options, warn);
+    }
 
-    public void EndProgression(string eventId, ProgressionEnd parameters) => Record(writer.ProgressionEnd(eventId, parameters));
+    public void StartProgression(string eventId, ProgressionStart parameters) => Record(stamper.ProgressionStart(eventId, parameters));
 
-    public void CustomEvent(string name) => Record(writer.Custom(name, null));
+    public void EndProgression(string eventId, ProgressionEnd parameters) => Record(stamper.ProgressionEnd(eventId, parameters));
 
-    public void CustomEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Record(writer.Custom(name, parameters));
+    public void CustomEvent(string name) => Record(stamper.Custom(name, null));
 
-    private void Record(byte[] json)
+    public void CustomEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => Record(stamper.Custom(name, parameters));
+
+    private void Record(AnalyticsEvent e)
     {
         if (disposed) return;
-        log.Append(json);
-        if (outbox is null) return;
-        outbox.Add(json);
+        log.Append(writer.Json(e));
+        if (outbox is null || !sendingAllowed) return;
+        outbox.Add(OtlpLogRecords.OutboxEntry(e, options.GameVersion));
         sender?.Wake();
     }
 

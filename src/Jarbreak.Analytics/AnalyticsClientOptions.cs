@@ -6,8 +6,17 @@ public sealed class AnalyticsClientOptions
     /// <summary>The game's data folder: the event log and the outbox live here.</summary>
     public required string DataFolder { get; init; }
 
-    /// <summary>The collector that batches are posted to; null keeps events in the local log only.</summary>
+    /// <summary>The collector's OTLP/HTTP logs address (<c>…/v1/logs</c>) that batches are posted to; null keeps events in the local log only.</summary>
     public Uri? Endpoint { get; init; }
+
+    /// <summary>Headers sent with every request (a hosted collector's token, say); never logged.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = Array.Empty<KeyValuePair<string, string>>();
+
+    /// <summary>The game's version (<see cref="Engine.GameVersion.Full"/>), sent with every event as the resource's service.version.</summary>
+    public string GameVersion { get; init; } = Engine.GameVersion.Unknown;
+
+    /// <summary>Whether the player lets play statistics leave the machine (see <see cref="AnalyticsClient.SendingAllowed"/>).</summary>
+    public bool SendingAllowed { get; init; } = true;
 
     /// <summary>Where warnings go; called from the sender's thread too, so it must be thread-safe.</summary>
     public Action<string>? Warn { get; init; }

@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 
 namespace Jarbreak.Analytics;
 
 /// <summary>
 /// The events waiting for the collector, on disk: one file per event in <see cref="FolderName"/>, named by a
-/// sequence number that keeps the game's order across restarts. A file is written whole (a temporary file
+/// sequence number that keeps the game's order across restarts (what a file holds is the sender's business: a
+/// check given to the outbox says whether a file read back is whole). A file is written whole (a temporary file
 /// renamed into place), so a crash leaves either the event or nothing. The queue is bounded: past
 /// <c>capacity</c> the oldest events are dropped and counted; the count is kept on disk too and sent with the
-/// next batch. The game thread adds; the sender thread takes batches and removes what the collector accepted.
+/// next batch. The game thread adds and empties; the sender thread takes batches and removes what the collector
+/// accepted.
 /// </summary>
 internal sealed class AnalyticsOutbox
 {
@@ -20,16 +21,18 @@ internal sealed class AnalyticsOutbox
     private readonly object droppedFileGate = new();
     private readonly LinkedList<long> queued = new();
     private readonly int capacity;
+    private readonly Func<byte[], bool> isWhole;
     private readonly Action<string> warn;
     private long nextSequence;
     private long dropped;
     private bool warnedFull;
     private bool warnedWrite;
 
-    public AnalyticsOutbox(string dataFolder, int capacity, Action<string> warn)
+    public AnalyticsOutbox(string dataFolder, int capacity, Func<byte[], bool> isWhole, Action<string> warn)
     {
         Folder = Path.Combine(dataFolder, FolderName);
         this.capacity = Math.Max(1, capacity);
+        this.isWhole = isWhole;
         this.warn = warn;
         Directory.CreateDirectory(Folder);
         Recover();
@@ -73,7 +76,7 @@ internal sealed class AnalyticsOutbox
     }
 
     /// <summary>Puts an event on disk at the end of the queue (game thread).</summary>
-    public void Add(byte[] json)
+    public void Add(byte[] entry)
     {
         long seq;
         lock (gate) seq = nextSequence++;
@@ -81,7 +84,7 @@ internal sealed class AnalyticsOutbox
         try
         {
             string tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, json);
+            File.WriteAllBytes(tmp, entry);
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -114,7 +117,7 @@ internal sealed class AnalyticsOutbox
     }
 
     /// <summary>The oldest events, up to <paramref name="max"/>, in order (sender thread). Unreadable files are dropped.</summary>
-    public List<(long Sequence, byte[] Json)> Peek(int max)
+    public List<(long Sequence, byte[] Entry)> Peek(int max)
     {
         var seqs = new List<long>(max);
         lock (gate)
@@ -125,11 +128,11 @@ internal sealed class AnalyticsOutbox
         List<long>? broken = null;
         foreach (long seq in seqs)
         {
-            byte[] json;
-            try { json = File.ReadAllBytes(PathOf(seq)); }
+            byte[] entry;
+            try { entry = File.ReadAllBytes(PathOf(seq)); }
             catch (FileNotFoundException) { continue; } // dropped meanwhile
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { break; } // try again later
-            if (IsJsonObject(json)) batch.Add((seq, json));
+            if (isWhole(entry)) batch.Add((seq, entry));
             else (broken ??= new List<long>()).Add(seq);
         }
         if (broken is not null) Remove(broken, countAsDropped: true);
@@ -137,7 +140,7 @@ internal sealed class AnalyticsOutbox
     }
 
     /// <summary>Forgets the events the collector accepted, and the dropped count it was told of (sender thread).</summary>
-    public void Accepted(IReadOnlyList<(long Sequence, byte[] Json)> batch, long droppedReported)
+    public void Accepted(IReadOnlyList<(long Sequence, byte[] Entry)> batch, long droppedReported)
     {
         var seqs = new List<long>(batch.Count);
         for (int i = 0; i < batch.Count; i++) seqs.Add(batch[i].Sequence);
@@ -145,6 +148,14 @@ internal sealed class AnalyticsOutbox
         if (droppedReported <= 0) return;
         lock (gate) dropped = Math.Max(0, dropped - droppedReported);
         SaveDropped();
+    }
+
+    /// <summary>Drops, and counts, the events of a batch the collector will never take (sender thread).</summary>
+    public void Refused(IReadOnlyList<(long Sequence, byte[] Entry)> batch)
+    {
+        var seqs = new List<long>(batch.Count);
+        for (int i = 0; i < batch.Count; i++) seqs.Add(batch[i].Sequence);
+        Remove(seqs, countAsDropped: true);
     }
 
     private void Remove(List<long> seqs, bool countAsDropped)
@@ -179,17 +190,27 @@ internal sealed class AnalyticsOutbox
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    private static bool IsJsonObject(byte[] json)
+    /// <summary>
+    /// Forgets every waiting event and the dropped count, on disk too (game thread, with no sender running): the
+    /// player turned sending off.
+    /// </summary>
+    public void Clear()
     {
+        lock (gate)
+        {
+            queued.Clear();
+            dropped = 0;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(json);
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
+            foreach (var file in Directory.EnumerateFiles(Folder))
+            {
+                string name = Path.GetFileName(file);
+                if (name.EndsWith(Extension, StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || name == DroppedFile)
+                    TryDelete(file);
+            }
         }
-        catch (JsonException)
-        {
-            return false;
-        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private string PathOf(long seq) => Path.Combine(Folder, seq.ToString("D19", CultureInfo.InvariantCulture) + Extension);

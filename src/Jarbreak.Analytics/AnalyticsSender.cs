@@ -1,22 +1,27 @@
-using System.Buffers;
+using System.Net;
 using System.Net.Http.Headers;
-using System.Text.Json;
+using Google.Protobuf;
+using Jarbreak.Analytics.Otlp;
+using OpenTelemetry.Proto.Collector.Logs.V1;
+using OpenTelemetry.Proto.Logs.V1;
 
 namespace Jarbreak.Analytics;
 
 /// <summary>
-/// Posts the outbox to the collector from a thread of its own, so no frame ever waits on the network. A batch
-/// is a JSON object <c>{"appKey", "session", "sentAt", "dropped", "events": [...]}</c>, signed in the
-/// Authorization header (<see cref="RequestSigner"/>). An event leaves the disk only once the collector has
-/// answered 2xx; on a refused connection, a timeout or an error answer the same batch is tried again after a
-/// pause that doubles up to a ceiling. At exit it gets a short grace time to send what waits.
+/// Posts the outbox to the collector from a thread of its own, so no frame ever waits on the network. A batch is an
+/// OTLP/HTTP logs export (<see cref="OtlpExportRequest"/>, protobuf) posted to the logs endpoint with the configured
+/// headers and the body's signature (<see cref="RequestSigner"/>). An event leaves the disk only once the collector
+/// has answered 2xx; on a refused connection, a timeout or an error answer the same batch is tried again after a
+/// pause that doubles up to a ceiling (longer when the collector asks for it with Retry-After). A batch the
+/// collector calls malformed (400) is never tried again, as the protocol asks: its events are dropped and counted.
+/// At exit it gets a short grace time to send what waits; turned off, it stops at once.
 /// </summary>
 internal sealed class AnalyticsSender : IDisposable
 {
+    private const string ProtobufType = "application/x-protobuf";
     private readonly AnalyticsOutbox outbox;
     private readonly Uri endpoint;
     private readonly RequestSigner signer;
-    private readonly Guid session;
     private readonly AnalyticsClientOptions options;
     private readonly TimeProvider time;
     private readonly Action<string> warn;
@@ -26,14 +31,17 @@ internal sealed class AnalyticsSender : IDisposable
     private readonly CancellationTokenSource flush = new();
     private readonly Task loop;
     private volatile bool flushing;
+    private bool abandoned;
     private bool outageWarned;
+    private bool refusedWarned;
+    private bool rejectedWarned;
+    private TimeSpan? retryAfter;
 
-    public AnalyticsSender(AnalyticsOutbox outbox, Uri endpoint, RequestSigner signer, Guid session, AnalyticsClientOptions options, Action<string> warn)
+    public AnalyticsSender(AnalyticsOutbox outbox, Uri endpoint, RequestSigner signer, AnalyticsClientOptions options, Action<string> warn)
     {
         this.outbox = outbox;
         this.endpoint = endpoint;
         this.signer = signer;
-        this.session = session;
         this.options = options;
         this.warn = warn;
         time = options.TimeProvider;
@@ -56,6 +64,8 @@ internal sealed class AnalyticsSender : IDisposable
     private int attempts;
     private int delivered;
 
+    private enum Outcome { Accepted, Refused, Failed }
+
     /// <summary>Tells the sender that events are waiting (game thread; returns at once).</summary>
     public void Wake()
     {
@@ -75,24 +85,31 @@ internal sealed class AnalyticsSender : IDisposable
                 {
                     var batch = outbox.Peek(options.BatchSize);
                     if (batch.Count == 0) break;
-                    if (await TrySendAsync(batch).ConfigureAwait(false))
+                    if (await TrySendAsync(batch).ConfigureAwait(false) != Outcome.Failed)
                     {
                         pause = options.InitialBackoff;
                         continue;
                     }
                     if (flushing) return;
+                    var wait = Jittered(pause);
+                    if (retryAfter is { } asked && asked > wait) wait = asked < options.MaxBackoff ? asked : options.MaxBackoff;
+                    var delay = Task.Delay(wait, time, flush.Token); // timed from now, before anyone is told of the pause
                     BackingOff = true;
-                    await Task.Delay(Jittered(pause), time, flush.Token).ConfigureAwait(false);
+                    await delay.ConfigureAwait(false);
                     BackingOff = false;
                     pause = TimeSpan.FromTicks(Math.Min(pause.Ticks * 2, options.MaxBackoff.Ticks));
                 }
                 if (flushing) return;
             }
         }
-        catch (OperationCanceledException) when (flush.IsCancellationRequested)
+        catch (OperationCanceledException) when (flush.IsCancellationRequested && !stop.IsCancellationRequested)
         {
             BackingOff = false;
-            if (!stop.IsCancellationRequested) await FlushOnceAsync().ConfigureAwait(false);
+            await FlushOnceAsync().ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            BackingOff = false;
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
@@ -108,7 +125,7 @@ internal sealed class AnalyticsSender : IDisposable
             while (!stop.IsCancellationRequested)
             {
                 var batch = outbox.Peek(options.BatchSize);
-                if (batch.Count == 0 || !await TrySendAsync(batch).ConfigureAwait(false)) return;
+                if (batch.Count == 0 || await TrySendAsync(batch).ConfigureAwait(false) == Outcome.Failed) return;
             }
         }
         catch (OperationCanceledException) { }
@@ -117,39 +134,82 @@ internal sealed class AnalyticsSender : IDisposable
     // A little randomness keeps many games that lost the collector together from coming back in step.
     private static TimeSpan Jittered(TimeSpan pause) => TimeSpan.FromTicks((long)(pause.Ticks * (0.9 + 0.2 * Random.Shared.NextDouble())));
 
-    private async Task<bool> TrySendAsync(List<(long Sequence, byte[] Json)> batch)
+    private async Task<Outcome> TrySendAsync(List<(long Sequence, byte[] Entry)> batch)
     {
         long droppedNow = outbox.Dropped;
-        byte[] body = BatchBody(batch, droppedNow);
+        byte[] body = Body(batch, droppedNow);
         using var request = new HttpRequestMessage(HttpMethod.Post, endpoint) { Content = new ByteArrayContent(body) };
-        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
-        request.Headers.Authorization = new AuthenticationHeaderValue(RequestSigner.Scheme, signer.AuthorizationParameter(body));
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue(ProtobufType);
+        foreach (var (name, value) in options.Headers) request.Headers.TryAddWithoutValidation(name, value);
+        request.Headers.TryAddWithoutValidation(RequestSigner.HeaderName, signer.HeaderValue(body));
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
         deadline.CancelAfter(options.RequestTimeout);
         Interlocked.Increment(ref attempts);
+        retryAfter = null;
         try
         {
             using var response = await http.SendAsync(request, deadline.Token).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
+                await WarnIfPartlyRejectedAsync(response, batch.Count, deadline.Token).ConfigureAwait(false);
                 outbox.Accepted(batch, droppedNow);
                 Interlocked.Increment(ref delivered);
                 outageWarned = false;
-                return true;
+                return Outcome.Accepted;
             }
+            if (response.StatusCode == HttpStatusCode.BadRequest)
+            {
+                outbox.Refused(batch);
+                if (!refusedWarned) warn($"The analytics collector {endpoint.Host} refused a batch as malformed (400); its {batch.Count} events are dropped and counted.");
+                refusedWarned = true;
+                return Outcome.Refused;
+            }
+            retryAfter = RetryAfter(response);
             WarnOutage($"answered {(int)response.StatusCode}");
-            return false;
+            return Outcome.Failed;
         }
         catch (HttpRequestException e)
         {
             WarnOutage(e.HttpRequestError.ToString());
-            return false;
+            return Outcome.Failed;
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
             WarnOutage("did not answer in time");
-            return false;
+            return Outcome.Failed;
         }
+    }
+
+    private byte[] Body(List<(long Sequence, byte[] Entry)> batch, long dropped)
+    {
+        var entries = new List<ResourceLogs>(batch.Count);
+        foreach (var (_, entry) in batch)
+            if (OtlpLogRecords.ReadOutboxEntry(entry) is { } e) entries.Add(e); // checked when peeked
+        return OtlpExportRequest.Build(entries, signer.AppKey, dropped, time.GetUtcNow(), options.GameVersion).ToByteArray();
+    }
+
+    // The records a collector takes but cannot keep are not sent again (the protocol says so); say so once.
+    private async Task WarnIfPartlyRejectedAsync(HttpResponseMessage response, int sent, CancellationToken token)
+    {
+        if (rejectedWarned || response.Content.Headers.ContentType?.MediaType != ProtobufType) return;
+        try
+        {
+            byte[] bytes = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+            if (bytes.Length == 0 || bytes.Length > 64 * 1024) return;
+            var answer = ExportLogsServiceResponse.Parser.ParseFrom(bytes);
+            if (answer.PartialSuccess is not { RejectedLogRecords: > 0 } partial) return;
+            rejectedWarned = true;
+            warn($"The analytics collector {endpoint.Host} took a batch but rejected {partial.RejectedLogRecords} of its {sent} events.");
+        }
+        catch (Exception e) when (e is InvalidProtocolBufferException or HttpRequestException) { }
+    }
+
+    private static TimeSpan? RetryAfter(HttpResponseMessage response)
+    {
+        if (response.StatusCode is not (HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable)) return null;
+        var header = response.Headers.RetryAfter;
+        if (header?.Delta is { } delta && delta > TimeSpan.Zero) return delta;
+        return null;
     }
 
     private void WarnOutage(string what)
@@ -157,24 +217,6 @@ internal sealed class AnalyticsSender : IDisposable
         if (outageWarned) return;
         outageWarned = true;
         warn($"The analytics collector {endpoint.Host} {what}; events wait on disk and are sent again later.");
-    }
-
-    private byte[] BatchBody(List<(long Sequence, byte[] Json)> batch, long dropped)
-    {
-        var buffer = new ArrayBufferWriter<byte>(256 + batch.Count * 256);
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("appKey", signer.AppKey);
-            w.WriteString("session", session.ToString("D"));
-            w.WriteString("sentAt", time.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            w.WriteNumber("dropped", dropped);
-            w.WriteStartArray("events");
-            foreach (var (_, json) in batch) w.WriteRawValue(json, skipInputValidation: true); // checked when peeked
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
     }
 
     /// <summary>Gives the sender <paramref name="grace"/> to send what waits, then stops it. Events left stay on disk.</summary>
@@ -194,9 +236,20 @@ internal sealed class AnalyticsSender : IDisposable
         catch (AggregateException) { }
     }
 
+    /// <summary>Stops at once, a request on its way included, and sends nothing more (the player turned sending off).</summary>
+    public void Abandon()
+    {
+        abandoned = true;
+        flushing = true;
+        stop.Cancel();
+        flush.Cancel();
+        try { loop.Wait(TimeSpan.FromSeconds(1)); }
+        catch (AggregateException) { }
+    }
+
     public void Dispose()
     {
-        if (!loop.IsCompleted) Stop(options.FlushGrace);
+        if (!loop.IsCompleted && !abandoned) Stop(options.FlushGrace); // an abandoned sender sends nothing more, not even at exit
         stop.Cancel();
         http.Dispose();
         stop.Dispose();

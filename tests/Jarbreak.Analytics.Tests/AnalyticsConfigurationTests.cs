@@ -30,7 +30,7 @@ public sealed class AnalyticsConfigurationTests : IDisposable
 
         Assert.Equal(AnalyticsFixture.AppKey, config.Keys.AppKey);
         Assert.Equal(AnalyticsFixture.Secret, config.Keys.SecretKey);
-        Assert.Equal(new Uri("https://collector.example/events"), config.Endpoint);
+        Assert.Equal(new Uri("https://collector.example/events/v1/logs"), config.Endpoint);
         Assert.Empty(warnings);
     }
 
@@ -67,6 +67,101 @@ public sealed class AnalyticsConfigurationTests : IDisposable
         var config = AnalyticsConfiguration.Load(null, warnings.Add, Env((AnalyticsConfiguration.EndpointVariable, endpoint)));
         Assert.Null(config.Endpoint);
         Assert.Contains(reason, Assert.Single(warnings));
+    }
+
+    [Theory]
+    // the variable or setting, its value, the logs endpoint the batches go to
+    [InlineData(AnalyticsConfiguration.EndpointVariable, "http://127.0.0.1:4318", "http://127.0.0.1:4318/v1/logs")]
+    [InlineData(AnalyticsConfiguration.OtlpEndpointVariable, "http://localhost:4318/", "http://localhost:4318/v1/logs")]
+    [InlineData(AnalyticsConfiguration.OtlpEndpointVariable, "https://otlp.example/studio/jarbreak", "https://otlp.example/studio/jarbreak/v1/logs")]
+    [InlineData(AnalyticsConfiguration.OtlpLogsEndpointVariable, "https://otlp.example/custom/logs", "https://otlp.example/custom/logs")]
+    [InlineData(AnalyticsConfiguration.EndpointSetting, "https://otlp.example", "https://otlp.example/v1/logs")]
+    public void A_base_address_gets_the_logs_path_and_a_logs_address_is_used_as_it_is(string source, string value, string expected)
+    {
+        string? file = source == AnalyticsConfiguration.EndpointSetting ? ConfigFile($$"""{"{{source}}": "{{value}}"}""") : null;
+        var config = AnalyticsConfiguration.Load(file, warnings.Add, file is null ? Env((source, value)) : Env());
+        Assert.Equal(new Uri(expected), config.Endpoint);
+        Assert.Empty(warnings);
+    }
+
+    [Theory]
+    // which of the four are set (ours, the logs address, the base address, the file): the first that is set wins
+    [InlineData(true, true, true, true, "https://ours.example/v1/logs")]
+    [InlineData(false, true, true, true, "https://logs.example/in")]
+    [InlineData(false, false, true, true, "https://base.example/v1/logs")]
+    [InlineData(false, false, false, true, "https://file.example/v1/logs")]
+    public void Our_variable_goes_before_the_opentelemetry_ones_and_they_before_the_file(bool ours, bool logs, bool @base, bool file, string expected)
+    {
+        string? path = file ? ConfigFile("""{"analyticsEndpoint": "https://file.example"}""") : null;
+        var vars = new List<(string, string)>();
+        if (ours) vars.Add((AnalyticsConfiguration.EndpointVariable, "https://ours.example"));
+        if (logs) vars.Add((AnalyticsConfiguration.OtlpLogsEndpointVariable, "https://logs.example/in"));
+        if (@base) vars.Add((AnalyticsConfiguration.OtlpEndpointVariable, "https://base.example"));
+        var config = AnalyticsConfiguration.Load(path, warnings.Add, Env(vars.ToArray()));
+        Assert.Equal(new Uri(expected), config.Endpoint);
+    }
+
+    [Theory]
+    [InlineData(AnalyticsConfiguration.OtlpProtocolVariable, "grpc")]
+    [InlineData(AnalyticsConfiguration.OtlpLogsProtocolVariable, "http/json")]
+    public void A_protocol_the_game_does_not_speak_keeps_events_local(string variable, string protocol)
+    {
+        var config = AnalyticsConfiguration.Load(null, warnings.Add, Env(
+            (AnalyticsConfiguration.OtlpEndpointVariable, "http://127.0.0.1:4317"), (variable, protocol)));
+        Assert.Null(config.Endpoint);
+        Assert.Contains("http/protobuf", Assert.Single(warnings));
+    }
+
+    [Fact]
+    public void The_protobuf_protocol_asked_for_by_name_is_fine()
+    {
+        var config = AnalyticsConfiguration.Load(null, warnings.Add, Env(
+            (AnalyticsConfiguration.OtlpEndpointVariable, "http://127.0.0.1:4318"), (AnalyticsConfiguration.OtlpProtocolVariable, "http/protobuf")));
+        Assert.NotNull(config.Endpoint);
+        Assert.Empty(warnings);
+    }
+
+    public static TheoryData<string, string[], string[]> HeaderCases => new()
+    {
+        // the variable's text, the headers sent (name=value), what the warnings name
+        { "Authorization=Bearer%20s3cr3t,x-team=jar", new[] { "Authorization=Bearer s3cr3t", "x-team=jar" }, Array.Empty<string>() },
+        { " api-key = k1 , , x-b=2 ", new[] { "api-key=k1", "x-b=2" }, Array.Empty<string>() },
+        { "x-a=1,x-a=2", new[] { "x-a=1" }, new[] { "x-a", "twice" } },
+        { "no-equals-sign,x-b=2", new[] { "x-b=2" }, new[] { "entry 1" } },
+        { "bad name=1,x-b=2", new[] { "x-b=2" }, new[] { "entry 1" } },
+        { "=v", Array.Empty<string>(), new[] { "entry 1" } },
+        { "x-inject=a%0D%0AHost: evil", Array.Empty<string>(), new[] { "x-inject", "cannot be sent" } },
+        { "x-accent=caf%C3%A9", Array.Empty<string>(), new[] { "x-accent", "cannot be sent" } },
+        { "Content-Type=text/plain,jarbreak-signature=forged,Host=other", Array.Empty<string>(), new[] { "Content-Type", "jarbreak-signature", "Host" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeaderCases))]
+    public void The_headers_are_read_as_opentelemetry_writes_them_and_no_value_is_ever_warned_about(string text, string[] sent, string[] named)
+    {
+        var config = AnalyticsConfiguration.Load(null, warnings.Add, Env(
+            (AnalyticsConfiguration.OtlpEndpointVariable, "http://127.0.0.1:4318"), (AnalyticsConfiguration.OtlpHeadersVariable, text)));
+
+        Assert.Equal(sent, config.Headers.Select(h => h.Key + "=" + h.Value));
+        foreach (string n in named) Assert.Contains(warnings, w => w.Contains(n));
+        if (named.Length == 0) Assert.Empty(warnings);
+        foreach (string value in new[] { "s3cr3t", "k1", "forged", "evil", "caf" })
+            Assert.All(warnings, w => Assert.DoesNotContain(value, w));
+    }
+
+    [Theory]
+    // the logs headers, the general headers, the file's: the first that is set is used whole
+    [InlineData("x-l=1", "x-g=1", "x-f=1", "x-l=1")]
+    [InlineData(null, "x-g=1", "x-f=1", "x-g=1")]
+    [InlineData(null, null, "x-f=1", "x-f=1")]
+    public void The_logs_headers_go_before_the_general_ones_and_they_before_the_file(string? logs, string? general, string file, string expected)
+    {
+        string path = ConfigFile($$"""{"analyticsEndpoint": "https://otlp.example", "analyticsHeaders": "{{file}}"}""");
+        var vars = new List<(string, string)>();
+        if (logs is not null) vars.Add((AnalyticsConfiguration.OtlpLogsHeadersVariable, logs));
+        if (general is not null) vars.Add((AnalyticsConfiguration.OtlpHeadersVariable, general));
+        var config = AnalyticsConfiguration.Load(path, warnings.Add, Env(vars.ToArray()));
+        Assert.Equal(expected, Assert.Single(config.Headers).Key + "=" + config.Headers[0].Value);
     }
 
     [Fact]

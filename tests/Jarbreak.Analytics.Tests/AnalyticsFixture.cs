@@ -22,21 +22,27 @@ internal sealed class AnalyticsFixture : IDisposable
 
     public ConcurrentQueue<string> Warnings { get; } = new();
 
-    public AnalyticsClient Client(Uri? endpoint = null, int maxQueued = 5000, int batchSize = 100, TimeSpan? grace = null) => new(new AnalyticsClientOptions
-    {
-        DataFolder = DataFolder,
-        Endpoint = endpoint,
-        Warn = Warnings.Enqueue,
-        TimeProvider = Clock,
-        MaxQueuedEvents = maxQueued,
-        BatchSize = batchSize,
-        InitialBackoff = TimeSpan.FromSeconds(2),
-        MaxBackoff = TimeSpan.FromSeconds(60),
-        RequestTimeout = TimeSpan.FromSeconds(5),
-        FlushGrace = grace ?? TimeSpan.FromSeconds(2),
-    });
+    public const string Version = "1.4.2-test";
 
-    /// <summary>The report of a lost game, as the game sends it: nine events.</summary>
+    public AnalyticsClient Client(Uri? endpoint = null, int maxQueued = 5000, int batchSize = 100, TimeSpan? grace = null,
+        bool sendingAllowed = true, string version = Version, IReadOnlyList<KeyValuePair<string, string>>? headers = null) => new(new AnalyticsClientOptions
+        {
+            DataFolder = DataFolder,
+            Endpoint = endpoint,
+            GameVersion = version,
+            SendingAllowed = sendingAllowed,
+            Headers = headers ?? Array.Empty<KeyValuePair<string, string>>(),
+            Warn = Warnings.Enqueue,
+            TimeProvider = Clock,
+            MaxQueuedEvents = maxQueued,
+            BatchSize = batchSize,
+            InitialBackoff = TimeSpan.FromSeconds(2),
+            MaxBackoff = TimeSpan.FromSeconds(60),
+            RequestTimeout = TimeSpan.FromSeconds(5),
+            FlushGrace = grace ?? TimeSpan.FromSeconds(2),
+        });
+
+    /// <summary>The report of a game, as the game sends it: ten events (83 s, distance 57, 4 flies, 1 enemy).</summary>
     public static void SendReport(IAnalyticsClient client, bool won = false)
     {
         client.StartProgression("Main level", new ProgressionStart(1));

@@ -5,7 +5,7 @@ namespace Jarbreak.Analytics.Tests;
 public sealed class AnalyticsKeysTests : IDisposable
 {
     private readonly AnalyticsFixture fx = new();
-    private readonly LoopbackCollector collector = new();
+    private readonly LoopbackOtlpReceiver collector = new();
 
     public void Dispose()
     {
@@ -32,7 +32,7 @@ public sealed class AnalyticsKeysTests : IDisposable
     [MemberData(nameof(BadKeys))]
     public void A_key_of_the_wrong_form_disables_sending_with_one_warning_that_does_not_repeat_it(string app, string secret, string named)
     {
-        using var client = fx.Client(collector.Endpoint);
+        using var client = fx.Client(collector.LogsEndpoint);
         client.Initialize(app, secret);
         client.Initialize(app, secret); // a second scene load
         AnalyticsFixture.SendReport(client);
@@ -49,7 +49,7 @@ public sealed class AnalyticsKeysTests : IDisposable
     [Fact]
     public void Keys_of_the_right_form_start_one_sender_however_often_the_client_is_initialised()
     {
-        using var client = fx.Client(collector.Endpoint);
+        using var client = fx.Client(collector.LogsEndpoint);
         client.Initialize(AnalyticsFixture.AppKey, AnalyticsFixture.Secret);
         var first = client.Sender;
         client.Initialize(AnalyticsFixture.AppKey, AnalyticsFixture.Secret);

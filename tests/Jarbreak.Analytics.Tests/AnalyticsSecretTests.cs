@@ -3,11 +3,11 @@ using Jarbreak.Engine;
 
 namespace Jarbreak.Analytics.Tests;
 
-/// <summary>The secret key reaches no file, log, warning or request body of the game.</summary>
+/// <summary>The secret key, and a collector's token given as a header, reach no file, log or warning of the game, nor (the key) any request.</summary>
 public sealed class AnalyticsSecretTests : IDisposable
 {
     private readonly AnalyticsFixture fx = new();
-    private readonly LoopbackCollector collector = new();
+    private readonly LoopbackOtlpReceiver collector = new();
 
     public void Dispose()
     {
@@ -29,18 +29,29 @@ public sealed class AnalyticsSecretTests : IDisposable
         Assert.Contains(files, f => f.EndsWith("debug.log", StringComparison.Ordinal));
         Assert.Contains(files, f => f.EndsWith(".jsonl", StringComparison.Ordinal));
         foreach (var file in files)
-            Assert.False(File.ReadAllText(file).Contains(AnalyticsFixture.Secret, StringComparison.Ordinal), file);
-        Assert.All(fx.Warnings, w => Assert.DoesNotContain(AnalyticsFixture.Secret, w));
-        foreach (var batch in collector.Received)
         {
-            Assert.DoesNotContain(AnalyticsFixture.Secret, Encoding.UTF8.GetString(batch.Body));
-            Assert.DoesNotContain(AnalyticsFixture.Secret, batch.Authorization);
+            string text = File.ReadAllText(file);
+            Assert.False(text.Contains(AnalyticsFixture.Secret, StringComparison.Ordinal), file);
+            Assert.False(text.Contains(HeaderToken, StringComparison.Ordinal), file);
+        }
+        Assert.All(fx.Warnings, w => Assert.DoesNotContain(AnalyticsFixture.Secret, w));
+        Assert.All(fx.Warnings, w => Assert.DoesNotContain(HeaderToken, w));
+        Assert.All(collector.Received, r => Assert.Equal("Bearer " + HeaderToken, r.Headers["Authorization"])); // it did go where it belongs
+        foreach (var request in collector.Received)
+        {
+            Assert.DoesNotContain(AnalyticsFixture.Secret, Encoding.UTF8.GetString(request.Body));
+            Assert.All(request.Headers, h => Assert.DoesNotContain(AnalyticsFixture.Secret, h.Value));
+            Assert.NotNull(request.Signature);
         }
     }
 
+    // A hosted collector's token given as a header: as secret as the key, and only for the collector.
+    private const string HeaderToken = "hc-7Yq2Lp9Xv4Rt8Ws1";
+
     private void RunGame(bool collectorUp)
     {
-        var client = fx.Client(collector.Endpoint, grace: TimeSpan.FromMilliseconds(collectorUp ? 3000 : 300));
+        var client = fx.Client(collector.LogsEndpoint, grace: TimeSpan.FromMilliseconds(collectorUp ? 3000 : 300),
+            headers: new KeyValuePair<string, string>[] { new("Authorization", "Bearer " + HeaderToken) });
         var options = new HostOptions
         {
             Deterministic = true,
@@ -59,7 +70,7 @@ public sealed class AnalyticsSecretTests : IDisposable
             host.Settings.SetFloat("Volume", 0.5f);
             AnalyticsFixture.SendReport(host.Analytics);
             for (int i = 0; i < 10; i++) host.RunFrame(1.0 / 60.0);
-            if (collectorUp) LoopbackCollector.WaitFor(() => collector.AcceptedEventsById().Count == 20, "both games' events");
+            if (collectorUp) LoopbackOtlpReceiver.WaitFor(() => collector.AcceptedRecords().Count == 20, "both games' events");
         }
     }
 }

@@ -104,7 +104,7 @@ internal sealed class CellQuads
 /// </summary>
 internal sealed class PixelSavings
 {
-    private readonly List<(Vector2 Min, Vector2 Max)> rects = new(8);
+    private readonly List<(Vector2 Min, Vector2 Max)> rects = new(32);
 
     /// <summary>Draw every sprite, text and box whole, each over what is under it.</summary>
     public bool Off { get; set; }

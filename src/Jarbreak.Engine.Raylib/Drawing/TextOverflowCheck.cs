@@ -34,6 +34,28 @@ public static class TextOverflowCheck
         return found;
     }
 
+    /// <summary>The size (height of a line, in canvas units) each text widget of the scene is drawn at now, after
+    /// wrapping and shrinking: what the player sees of a larger-text option, say.</summary>
+    public static Dictionary<TextWidget, float> DrawnSizes(Scene scene, AssetCatalog assets)
+    {
+        var font = GlyphFont.From(assets) ?? throw new AssetException("the atlas has no glyphs of the game's font to measure texts with");
+        var cache = new TextCache(font.Advance, 0f);
+        var sizes = new Dictionary<TextWidget, float>();
+        var widgets = scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+            if (widgets[i] is TextWidget { Text.Length: > 0 } t && !t.Owner.IsRemoved) sizes[t] = Drawn(t, cache);
+        return sizes;
+    }
+
+    private static float Drawn(TextWidget t, TextCache cache)
+    {
+        var rect = t.Rect;
+        float size = t.EffectiveFontSize;
+        if (!(rect.Width > 0) || !(rect.Height > 0) || !(size > 0)) return 0;
+        var (lines, drawn) = TextFit.Fit(cache.Get(t.Text), size, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
+        return !t.Wrap && !t.ShrinkToFit ? TextFit.WithinWidth(lines, drawn, t.Canvas!.Rect.Width * TextFit.ScreenShare) : drawn;
+    }
+
     private static string? Check(TextWidget t, TextCache cache, GlyphFont font)
     {
         var layout = cache.Get(t.Text);

@@ -43,6 +43,13 @@ internal sealed class GameFrame : IDisposable
             : "Input: the mouse button is read once a frame (a click shorter than a frame may be lost)");
     }
 
+    // The window follows what the game asks (F11 and the options page change it): a borderless window over the monitor.
+    private void FollowDisplayMode()
+    {
+        bool borderless = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (host.Display.Fullscreen != borderless) Rl.ToggleBorderlessWindowed();
+    }
+
     /// <summary>The frame's renderer (the drawing benchmark switches its savings of pixels off for a count).</summary>
     internal SceneRenderer Renderer => renderer;
 
@@ -50,7 +57,7 @@ internal sealed class GameFrame : IDisposable
     {
         int wanted = options.Uncapped ? 0 : Math.Max(0, host.TargetFrameRate);
         if (wanted != frameRate) Rl.SetTargetFPS(frameRate = wanted);
-        if (Rl.IsKeyPressed(KeyboardKey.F11)) Rl.ToggleBorderlessWindowed();
+        FollowDisplayMode();
 
         box = Rl.IsWindowMinimized() ? default : Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), options.Aspect);
         host.Screen.Resize(box.Width, box.Height);

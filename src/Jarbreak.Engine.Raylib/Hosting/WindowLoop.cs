@@ -33,7 +33,7 @@ public sealed class WindowLoop
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             KeepWithinMonitor();
-            if (options.Fullscreen) Rl.ToggleBorderlessWindowed();
+            if (options.Fullscreen) host.Display.Fullscreen = true;
             RunInOpenWindow(preload);
         }
         finally

@@ -241,7 +241,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            KeepAside(e.Message);
+            KeepAside(e is JsonException json ? JsonErrorText.Describe(json) : e.Message);
             return;
         }
         using (doc)

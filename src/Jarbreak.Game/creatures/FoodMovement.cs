@@ -53,12 +53,8 @@ public sealed class FoodMovement : Component
 
     private SpriteRenderer? sprite;
     private SpriteRenderer? frame2Sprite;
-
-    // Resolved once when the fly starts (the flytrap is in the scene before any piece): a fixed step of every fly
-    // reads the magnet, and while it pulls, the flytrap's body, without searching the scene.
-    private PowerupHandlerClean? powerups;
-    private FlytrapController? controller;
-    private References? references;
+    private PowerupHandlerClean powerups = null!;
+    private References references = null!;
 
     protected override void Start()
     {
@@ -66,9 +62,8 @@ public sealed class FoodMovement : Component
         isMagnetActive = false;
         sprite = GetComponent<SpriteRenderer>();
         frame2Sprite = Owner.FindChild(Names.Frame2)?.GetComponent<SpriteRenderer>();
-        powerups = FindComponent<PowerupHandlerClean>(Names.AdjustableVariables);
-        controller = FindComponent<FlytrapController>(Names.Scripts);
-        references = FindComponent<References>(Names.AdjustableVariables);
+        powerups = WellKnown.Get<PowerupHandlerClean>(this, Names.AdjustableVariables);
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
     }
 
     protected override void FixedUpdate()
@@ -80,10 +75,10 @@ public sealed class FoodMovement : Component
 
     private void magnetCheck()
     {
-        isMagnetActive = powerups is not null && powerups.isMagnetActive;
+        isMagnetActive = powerups.isMagnetActive;
         if (!isMagnetActive) return;
-        // A hidden flytrap (the killed one) is not followed, as a search by name would not find it.
-        if (controller is not null && controller.Owner.ActiveInHierarchy) flytrapLocation = controller.getBody().Position;
+        // A flytrap that is gone (killed, hidden) is not followed: the flies head for where it was last.
+        if (references.FlytrapController is { Owner.ActiveInHierarchy: true } && references.FlytrapBody is { } body) flytrapLocation = body.Position;
     }
 
     private void needPoint()
@@ -141,7 +136,7 @@ public sealed class FoodMovement : Component
             Owner.Position += movementSpeed * toDestinationNormal;
             return;
         }
-        float strength = powerups?.magnetStrength ?? 0f;
+        float strength = powerups.magnetStrength;
         var target = flytrapLocation + new Vector3(0, PullHeightAboveBody, 0);
         Owner.Position = MoveTowards(Owner.Position, target, strength);
         if (Vector3.Distance(Owner.Position, flytrapLocation) < EatDistance) HandToFlytrap();
@@ -149,8 +144,7 @@ public sealed class FoodMovement : Component
 
     private void HandToFlytrap()
     {
-        var flytrap = references?.Flytrap;
-        flytrap?.FindChild(Names.Scripts)?.GetComponent<FlytrapController>()?.EatBug(Owner);
+        references.FlytrapController?.EatBug(Owner);
     }
 
     // Tests the lower bound first and never throws, even on crossed bounds from the scene data.

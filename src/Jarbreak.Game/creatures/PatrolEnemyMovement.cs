@@ -42,10 +42,12 @@ public sealed class PatrolEnemyMovement : Component
     private int target;
 
     private SpriteRenderer? sprite;
+    private References references = null!;
 
     protected override void Start()
     {
         sprite = GetComponent<SpriteRenderer>();
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
         if (Random.Range(0, 2) == 0) goLeft();
         else goRight();
     }
@@ -96,8 +98,7 @@ public sealed class PatrolEnemyMovement : Component
         }
     }
 
-    private SceneObject? FindBody() =>
-        FindComponent<References>(Names.AdjustableVariables)?.Flytrap?.FindChild(Names.Limbs)?.FindChild(Names.Body);
+    private SceneObject? FindBody() => references.FlytrapBody;
 
     private void goLeft()
     {

@@ -41,18 +41,22 @@ public sealed class PatrolEnemySpriteHandler : Component
 
     private bool IsActive => Owner.ActiveInHierarchy;
 
+    private SoundHandler sound = null!;
+
     protected override void Awake()
     {
         jumpTweenEnd = JumpTweenEnd;
         jumpTweenEnd2 = JumpTweenEnd2;
     }
 
+    protected override void Start() => sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
+
     public void BecomeAngry()
     {
         var movement = Movement;
         if (movement is null || movement.targetState != PatrolEnemyMovement.Patrolling || !IsActive) return;
 
-        FindComponent<SoundHandler>(Names.Sound)?.PlaySound(isYellowPatrol ? "AlarmA" : "AlarmB");
+        sound.PlaySound(isYellowPatrol ? "AlarmA" : "AlarmB");
         movement.targetState = PatrolEnemyMovement.TurningAngry;
         movement.checkFlytrapDirection();
 

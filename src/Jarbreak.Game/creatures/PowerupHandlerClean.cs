@@ -47,10 +47,15 @@ public sealed class PowerupHandlerClean : Component
     /// <summary>The game clock at the latest activation of either powerup.</summary>
     public float startTime;
 
+    private References references = null!;
+    private SoundHandler sound = null!;
+
     protected override void Start()
     {
         isMagnetActive = false;
         isShieldActive = false;
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
+        sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
     }
 
     protected override void FixedUpdate() => checkActive();
@@ -101,7 +106,8 @@ public sealed class PowerupHandlerClean : Component
 
     private float GameClockNow() => (float)Time.GameClock;
 
-    private FlytrapController? FindFlytrapController() => FindComponent<FlytrapController>(Names.Scripts);
+    // Null once the flytrap is gone (killed, hidden), as before it is placed.
+    private FlytrapController? FindFlytrapController() => references.FlytrapController is { Owner.ActiveInHierarchy: true } c ? c : null;
 
-    private void PlaySound(string clip) => FindComponent<SoundHandler>(Names.Sound)?.PlaySound(clip);
+    private void PlaySound(string clip) => sound.PlaySound(clip);
 }

@@ -13,9 +13,11 @@ public sealed class AimMarker : Component
     private SpriteRenderer? sprite;
     private InputHandler? input;
     private FlytrapController? controller;
+    private GameStates states = null!;
 
     protected override void Start()
     {
+        states = WellKnown.Get<GameStates>(this, Names.AdjustableVariables);
         sprite = GetComponent<SpriteRenderer>();
         var scripts = Owner.Parent?.FindChild(Names.Scripts);
         input = scripts?.GetComponent<InputHandler>();
@@ -26,7 +28,7 @@ public sealed class AimMarker : Component
     {
         if (sprite is null || input is null || controller is null) return;
         bool show = controller.CurrentState == FlytrapState.Resting && input.AimsWithoutPointer && !Scene.Ui.MenuIsUp
-            && FindComponent<GameStates>(Names.AdjustableVariables) is not { isPaused: true };
+            && !states.isPaused;
         sprite.Enabled = show;
         if (!show) return;
         var p = input.AimPoint;

@@ -40,6 +40,19 @@ public sealed class InputHandler : Component
     /// <summary>Puts the aim point at an offset from the head, for tests that aim at an exact point.</summary>
     internal void AimForTest(Vector2 offset) => aimOffset = offset;
 
+    private GameStates states = null!;
+    private FlytrapAdjustableVariables reach = null!;
+    private FlytrapController controller = null!;
+    private SceneObject? head;
+
+    protected override void Start()
+    {
+        states = WellKnown.Get<GameStates>(this, Names.AdjustableVariables);
+        reach = WellKnown.Get<FlytrapAdjustableVariables>(this, Names.AdjustableVariables);
+        controller = GetComponent<FlytrapController>() ?? throw new InvalidOperationException($"'{Owner.Path}' has no {nameof(FlytrapController)} beside its {nameof(InputHandler)}.");
+        head = Owner.Parent?.FindChild(Names.Limbs)?.FindChild(Names.Head);
+    }
+
     protected override void Update()
     {
         var input = Host.Input;
@@ -64,8 +77,6 @@ public sealed class InputHandler : Component
         var camera = Scene.MainCamera;
         if (camera is null) return;
         var world = camera.ScreenToWorld(screen);
-        var controller = GetComponent<FlytrapController>();
-        if (controller is null) return;
         var point = new Vector2(world.X, world.Y);
         bool launching = controller.CurrentState == FlytrapState.Resting;
         var head = HeadPoint;
@@ -76,7 +87,7 @@ public sealed class InputHandler : Component
 
     private void MoveAim(InputState input)
     {
-        if (IsPaused || GetComponent<FlytrapController>() is not { CurrentState: FlytrapState.Resting }) return;
+        if (IsPaused || controller.CurrentState != FlytrapState.Resting) return;
         var move = KeyDirection(input);
         if (move != Vector2.Zero) move = Vector2.Normalize(move);
         else move = input.LeftStick;
@@ -100,16 +111,9 @@ public sealed class InputHandler : Component
     private static bool ShootPressed(InputState input) =>
         input.WasKeyPressed(Key.Space) || input.WasKeyPressed(Key.Enter) || input.WasPadPressed(PadButtons.South);
 
-    private bool IsPaused => FindComponent<GameStates>(Names.AdjustableVariables) is { isPaused: true };
+    private bool IsPaused => states.isPaused;
 
-    private float Reach => FindComponent<FlytrapAdjustableVariables>(Names.AdjustableVariables)?.maxDistance ?? 0f;
+    private float Reach => reach.maxDistance;
 
-    private Vector2 HeadPoint
-    {
-        get
-        {
-            var head = Owner.Parent?.FindChild(Names.Limbs)?.FindChild(Names.Head);
-            return head is null ? Vector2.Zero : new Vector2(head.Position.X, head.Position.Y);
-        }
-    }
+    private Vector2 HeadPoint => head is null ? Vector2.Zero : new Vector2(head.Position.X, head.Position.Y);
 }

@@ -15,6 +15,18 @@ public sealed class CameraController : Component
     /// <summary>Set by the win sequence; the camera then shows the win screen.</summary>
     public bool reachedEnd;
 
+    private LevelBuilder builder = null!;
+    private UnchangingVariables unchanging = null!;
+    private SceneObject winScreen = null!;
+    private SceneObject? body;
+
+    protected override void Start()
+    {
+        builder = WellKnown.Get<LevelBuilder>(this, Names.LevelSetup);
+        unchanging = WellKnown.Get<UnchangingVariables>(this, Names.AdjustableVariables);
+        winScreen = WellKnown.Object(this, Names.WinScreen);
+    }
+
     protected override void FixedUpdate()
     {
         if (reachedEnd) ShowWinScreen();
@@ -24,7 +36,8 @@ public sealed class CameraController : Component
     private void FollowFlytrap()
     {
         float s = SetVisibleHalfHeight();
-        var body = FindComponent<LevelBuilder>(Names.LevelSetup)?.FlytrapReference?.FindChild(Names.Limbs)?.FindChild(Names.Body);
+        // The builder places the flytrap when it starts; its body is then found once.
+        body ??= builder.FlytrapReference?.FindChild(Names.Limbs)?.FindChild(Names.Body);
         if (body is null) return;
         var p = Owner.Position;
         Owner.Position = new(p.X, body.Position.Y + (s - extraDistanceDown), p.Z);
@@ -32,7 +45,7 @@ public sealed class CameraController : Component
 
     private void ShowWinScreen()
     {
-        Owner.Position = Find(Names.WinScreen)!.Position;
+        Owner.Position = winScreen.Position;
         SetVisibleHalfHeight();
     }
 
@@ -43,7 +56,7 @@ public sealed class CameraController : Component
         var screen = Host.Screen;
         // A minimised window has no width: keep the last size rather than divide by zero.
         if (screen.Width <= 0 || screen.Height <= 0) return camera.OrthographicSize;
-        float width = FindComponent<UnchangingVariables>(Names.AdjustableVariables)!.cameraWidth;
+        float width = unchanging.cameraWidth;
         float s = width * screen.Height / screen.Width * 0.5f;
         camera.OrthographicSize = s;
         return s;

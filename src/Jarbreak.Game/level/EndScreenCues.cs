@@ -20,8 +20,7 @@ public sealed class EndScreenCues : Component
 
     protected override void Start()
     {
-        var gameOver = FindComponent<GameOver>(Names.LevelSetup);
-        if (gameOver is null) return;
+        var gameOver = WellKnown.Get<GameOver>(this, Names.LevelSetup);
         if (wooshDelay >= 0) StartRoutine(After(wooshDelay, gameOver.PlayWoosh));
         if (scoreTapDelay >= 0) StartRoutine(After(scoreTapDelay, gameOver.FinalScoreTap));
         if (winSoundDelay >= 0) StartRoutine(After(winSoundDelay, gameOver.playSound2));

@@ -17,7 +17,6 @@ public sealed partial class GameOver
         var analytics = Host.Analytics;
         analytics.StartProgression(MainLevelEvent, new ProgressionStart(Difficulty: 1));
 
-        var score = FindComponent<ScoreHandler>(Names.Score)!;
         var earned = new KeyValuePair<string, int>[]
         {
             new("Flies eaten", score.fliesEaten),

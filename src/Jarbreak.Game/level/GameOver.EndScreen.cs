@@ -12,9 +12,9 @@ public sealed partial class GameOver
     /// <summary>Fills and shows the end screen; the completion of the last fade.</summary>
     public void EndScreen()
     {
-        // Shown first: the texts below are found by name, which finds only shown objects.
-        Find(Names.Canvas)!.FindChild(Names.GameOverMiddle)!.Show();
-        var score = FindComponent<ScoreHandler>(Names.Score)!;
+        // Shown first: the texts below are found by name, which finds only shown objects; they are looked up here,
+        // once, as the end screen is shown once.
+        canvas.FindChild(Names.GameOverMiddle)!.Show();
         WriteText(Names.HighScore, Strings.Format(StringKeys.HighScore, Number(score.highScore)));
         WriteText(Names.FliesEatenScore, Number(score.fliesEaten));
         WriteText(Names.PlantsEatenScore, Number(score.patrolEnemiesEaten));
@@ -26,7 +26,7 @@ public sealed partial class GameOver
         Settings.SetInt(SettingKeys.LastHeight, score.distanceTraveled);
 
         if (score.isNewHighScore)
-            Tweens.SizeTo(FindComponent<TextWidget>(Names.NewRecord)!, BannerSize, 1f, Ease.InOutStrong, delay: 1f, from: Vector2.Zero);
+            Tweens.SizeTo(WellKnown.Get<TextWidget>(this, Names.NewRecord), BannerSize, 1f, Ease.InOutStrong, delay: 1f, from: Vector2.Zero);
         else
             WriteText(Names.NewRecord, "");
     }
@@ -34,9 +34,9 @@ public sealed partial class GameOver
     /// <summary>Writes a text into a widget found by name and into its front layer "--Front".</summary>
     private void WriteText(string widgetName, string text)
     {
-        var widget = Find(widgetName)!;
-        widget.GetComponent<TextWidget>()!.Text = text;
-        widget.FindChild(Names.Front)!.GetComponent<TextWidget>()!.Text = text;
+        var widget = WellKnown.Get<TextWidget>(this, widgetName);
+        widget.Text = text;
+        WellKnown.Child<TextWidget>(this, widget.Owner, Names.Front).Text = text;
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

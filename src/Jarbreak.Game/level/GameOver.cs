@@ -21,6 +21,26 @@ public sealed partial class GameOver : Component
 
     private bool alreadyStoppedGame;
 
+    // The well-known objects both endings use, found when the component starts.
+    private SoundHandler sound = null!;
+    private ScoreHandler score = null!;
+    private GameStates states = null!;
+    private References references = null!;
+    private SceneObject canvas = null!, background = null!;
+    private TextWidget tapToFreedom = null!, tapToFreedomBack = null!;
+
+    protected override void Start()
+    {
+        sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
+        score = WellKnown.Get<ScoreHandler>(this, Names.Score);
+        states = WellKnown.Get<GameStates>(this, Names.AdjustableVariables);
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
+        canvas = WellKnown.Object(this, Names.Canvas);
+        background = WellKnown.Object(this, Names.Background);
+        tapToFreedom = WellKnown.Get<TextWidget>(this, Names.TapToFreedom);
+        tapToFreedomBack = WellKnown.Get<TextWidget>(this, Names.TapToFreedomBack);
+    }
+
     /// <summary>Whether the game has ended (for tests and tools).</summary>
     public bool HasEnded => alreadyStoppedGame;
 
@@ -47,7 +67,8 @@ public sealed partial class GameOver : Component
     public void FinishGameWin()
     {
         if (alreadyStoppedGame) return;
-        Find(Names.LocalObjects)!.FindChild(Names.FinalScreen)!.Show();
+        // Only a win needs these two, and it comes once: found then (the sandbox has neither).
+        WellKnown.Object(this, Names.LocalObjects).FindChild(Names.FinalScreen)!.Show();
         alreadyStoppedGame = true;
         Analyitics(true);
         CloseGame();
@@ -62,9 +83,8 @@ public sealed partial class GameOver : Component
     private void CloseGame()
     {
         GetSound().PauseBackgroundMusic();
-        var flytrap = FindComponent<References>(Names.AdjustableVariables)!.Flytrap;
+        var flytrap = references.Flytrap;
         flytrap?.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.EndGame();
-        var score = FindComponent<ScoreHandler>(Names.Score)!;
         score.gameEnded();
         TraceGameEnd(score);
     }
@@ -73,12 +93,11 @@ public sealed partial class GameOver : Component
         .Number("height", score.distanceTraveled).Number("flies", score.fliesEaten).Number("enemies", score.patrolEnemiesEaten).End();
 
     private SpriteRenderer LayVeil() =>
-        Instantiate(PR_FadeOut!, Vector3.Zero, Find(Names.Background)).GetComponent<SpriteRenderer>()!;
+        Instantiate(PR_FadeOut!, Vector3.Zero, background).GetComponent<SpriteRenderer>()!;
 
     /// <summary>Play can no longer be paused and the running score is no longer shown.</summary>
     private void HidePlayWidgets()
     {
-        var canvas = Find(Names.Canvas)!;
         canvas.FindChild(Names.PauseButton)?.Hide();
         canvas.FindChild(Names.ScoreText)?.Hide();
         canvas.FindChild(Names.PauseMenu)?.Hide();
@@ -86,14 +105,12 @@ public sealed partial class GameOver : Component
 
     private void SetTapToFreedomTexts(string text)
     {
-        var front = FindComponent<TextWidget>(Names.TapToFreedom);
-        var back = FindComponent<TextWidget>(Names.TapToFreedomBack);
-        if (front is not null) front.Text = text;
-        if (back is not null) back.Text = text;
+        tapToFreedom.Text = text;
+        tapToFreedomBack.Text = text;
     }
 
     // The camera shows the win screen from its next fixed step, while the view is black.
-    private void switchBackground() => FindComponent<CameraController>(Names.Camera)!.reachedEnd = true;
+    private void switchBackground() => WellKnown.Get<CameraController>(this, Names.Camera).reachedEnd = true;
 
     private void playSound() => GetSound().PlaySound("EscapeHatch");
 
@@ -109,11 +126,11 @@ public sealed partial class GameOver : Component
 
     /// <summary>The final score's chime: the record fanfare after a new high score, otherwise a tap.</summary>
     public void FinalScoreTap() =>
-        GetSound().PlaySound(FindComponent<ScoreHandler>(Names.Score)!.isNewHighScore ? "NewHighScore" : "FinalScoreTap");
+        GetSound().PlaySound(score.isNewHighScore ? "NewHighScore" : "FinalScoreTap");
 
-    private SoundHandler GetSound() => FindComponent<SoundHandler>(Names.Sound)!;
+    private SoundHandler GetSound() => sound;
 
-    private GameStates GetGameStates() => FindComponent<GameStates>(Names.AdjustableVariables)!;
+    private GameStates GetGameStates() => states;
 
     protected override void Validate(ValidationContext context) =>
         LoadChecks.TemplateCarries<SpriteRenderer>(context, nameof(PR_FadeOut), PR_FadeOut, "the fade of the game's end");

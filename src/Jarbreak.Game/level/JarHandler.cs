@@ -14,10 +14,19 @@ public sealed class JarHandler : Component
     [ValueRange(0, double.MaxValue)]
     public float moveSpeed;
 
+    private SceneObject mid = null!, end = null!;
+    private SoundHandler sound = null!;
+
+    protected override void Start()
+    {
+        mid = WellKnown.Object(this, Names.JarMidPos);
+        end = WellKnown.Object(this, Names.JarEndPos);
+        sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
+    }
+
     /// <summary>Called by the flytrap on the freeing tap.</summary>
     public void MoveOutOfWay()
     {
-        var mid = Find(Names.JarMidPos)!;
         float duration = moveSpeed * 0.5f;
         Tweens.MoveTo(Owner, mid.Position, duration, Ease.InBack, onStart: Part1Started, onComplete: Part1Ended);
         Tweens.RotateTo(Owner, mid.Rotation, duration, Ease.InBack, from: Owner.Rotation);
@@ -29,8 +38,7 @@ public sealed class JarHandler : Component
     /// <summary>The end of the first movement: the glass rattles and the jar glides to its last stop.</summary>
     public void Part1Ended()
     {
-        FindComponent<SoundHandler>(Names.Sound)!.PlaySound("Glass2");
-        var end = Find(Names.JarEndPos)!;
+        sound.PlaySound("Glass2");
         Tweens.MoveTo(Owner, end.Position, moveSpeed, Ease.InOutStrong);
         Tweens.RotateTo(Owner, end.Rotation, moveSpeed, Ease.InOutStrong, from: Owner.Rotation);
     }

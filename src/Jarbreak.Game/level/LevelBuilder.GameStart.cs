@@ -22,9 +22,8 @@ public sealed partial class LevelBuilder
     private void CreateSpawnArea()
     {
         SpawnFlytrap();
-        var area = Instantiate(data.StartingArea!, new Vector3(0, height, 0), Find(Names.Platforms));
+        var area = Instantiate(data.StartingArea!, new Vector3(0, height, 0), platforms);
         TracePiece(data.StartingArea!, null);
-        var references = GetReferences();
         references.GlassJar = area.FindChild(Names.Jar);
         var backend = area.FindChild(Names.Backend)!;
         height += PieceMeasure.Height(backend);
@@ -47,9 +46,9 @@ public sealed partial class LevelBuilder
     private IEnumerator<Wait> Countdown(bool firstGame)
     {
         // Resolved now, while they show: the pause panel hides them.
-        var (front, back) = CountdownTexts();
+        var front = WellKnown.Get<TextWidget>(this, Names.TapToFreedom);
+        var back = WellKnown.Get<TextWidget>(this, Names.TapToFreedomBack);
         var flytrap = FlytrapReference!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!;
-        var states = FindComponent<GameStates>(Names.AdjustableVariables)!;
         if (firstGame)
         {
             ShowCountdownStep(front, back, StringKeys.Countdown3, growAfter: FirstGrowthDelay);
@@ -85,10 +84,7 @@ public sealed partial class LevelBuilder
         Tweens.SizeTo(back, TextGrownSize, GrowDuration, Ease.InOutStrong, delay: growAfter, from: Vector2.Zero);
     }
 
-    private (TextWidget Front, TextWidget Back) CountdownTexts() =>
-        (FindComponent<TextWidget>(Names.TapToFreedom)!, FindComponent<TextWidget>(Names.TapToFreedomBack)!);
+    private void PlayCountdownNumber() => sound.PlaySound("CountdownNumber");
 
-    private void PlayCountdownNumber() => FindComponent<SoundHandler>(Names.Sound)!.PlaySound("CountdownNumber");
-
-    private void PlayCountdownDone() => FindComponent<SoundHandler>(Names.Sound)!.PlaySound("CountdownDone");
+    private void PlayCountdownDone() => sound.PlaySound("CountdownDone");
 }

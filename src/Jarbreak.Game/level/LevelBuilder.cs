@@ -41,11 +41,26 @@ public sealed partial class LevelBuilder : Component
     /// <summary>The running height: after the build, the top of the shaft.</summary>
     public float RunningHeight => height;
 
+    // The well-known objects the build and the opening use, found when the builder starts.
+    private SceneObject platforms = null!, background = null!, flytrapHolder = null!, slimeHolder = null!;
+    private References references = null!;
+    private UnchangingVariables unchanging = null!;
+    private GameStates states = null!;
+    private SoundHandler sound = null!;
+
     /// <summary>Every piece stacked above the start area, then the final platform, bottom up (for the designers' tools).</summary>
     public IReadOnlyList<StackedPiece> Stacked => stacked;
 
     protected override void Start()
     {
+        platforms = WellKnown.Object(this, Names.Platforms);
+        background = WellKnown.Object(this, Names.Background);
+        flytrapHolder = WellKnown.Object(this, Names.Flytrap);
+        slimeHolder = WellKnown.Object(this, Names.Slime);
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
+        unchanging = WellKnown.Get<UnchangingVariables>(this, Names.AdjustableVariables);
+        states = WellKnown.Get<GameStates>(this, Names.AdjustableVariables);
+        sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
         Host.TargetFrameRate = 60;
         PickLevel();
         CreateSpawnArea();
@@ -107,7 +122,7 @@ public sealed partial class LevelBuilder : Component
 
     private void SpawnPlatform(SceneObject platform)
     {
-        var copy = Instantiate(platform, new Vector3(0, height, 0), Find(Names.Platforms));
+        var copy = Instantiate(platform, new Vector3(0, height, 0), platforms);
         TracePiece(platform, currentGroupNumber);
         stacked.Add(new StackedPiece(platform, copy, height));
         RaiseByMeasuredHeight(copy);
@@ -123,7 +138,7 @@ public sealed partial class LevelBuilder : Component
 
     private void addFinalPlatform()
     {
-        var copy = Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), Find(Names.Platforms));
+        var copy = Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), platforms);
         TracePiece(data.FinalPlatform!, null);
         stacked.Add(new StackedPiece(data.FinalPlatform!, copy, height));
     }
@@ -138,11 +153,11 @@ public sealed partial class LevelBuilder : Component
 
     private void SetBackground()
     {
-        var holder = Instantiate(PR_BackgroundHolder!, Vector3.Zero, Find(Names.Background));
+        var holder = Instantiate(PR_BackgroundHolder!, Vector3.Zero, background);
         var renderer = holder.GetComponent<SpriteRenderer>()!;
         renderer.Sprite = data.Background;
         var bounds = data.Background!.Size;
-        float w = GetUnchangingVariables().cameraWidth;
+        float w = unchanging.cameraWidth;
         // Drawn 1 x 1 and scaled to W x W*(h/w): the local scale is the size in world units, which the parallax reads.
         holder.LocalScale = new Vector3(w, w * (bounds.Y / bounds.X), 1);
         renderer.Size = Vector2.One;
@@ -150,17 +165,13 @@ public sealed partial class LevelBuilder : Component
 
     private void SpawnFlytrap()
     {
-        var copy = Instantiate(OBJ_Flytrap!, Vector3.Zero, Find(Names.Flytrap));
+        var copy = Instantiate(OBJ_Flytrap!, Vector3.Zero, flytrapHolder);
         FlytrapReference = copy;
         copy.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.PlaceInShaft();
     }
 
     private void CreateSlime()
     {
-        if (data.isSlimeEnabled) Instantiate(OBJ_Slime!, new Vector3(0, -20, 0), Find(Names.Slime));
+        if (data.isSlimeEnabled) Instantiate(OBJ_Slime!, new Vector3(0, -20, 0), slimeHolder);
     }
-
-    private UnchangingVariables GetUnchangingVariables() => FindComponent<UnchangingVariables>(Names.AdjustableVariables)!;
-
-    private References GetReferences() => FindComponent<References>(Names.AdjustableVariables)!;
 }

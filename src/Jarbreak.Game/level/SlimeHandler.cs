@@ -24,11 +24,18 @@ public sealed class SlimeHandler : Component
     private bool gameOver;
     private bool BeginBecauseOfHeight;
 
+    private FlytrapController? controller;
+    private SoundHandler sound = null!;
+    private GameOver gameEnd = null!;
+
     protected override void Start()
     {
-        AdjustableVars = FindComponent<SlimeAdjustableVariables>(Names.AdjustableVariables)!;
-        flytrap = FindComponent<References>(Names.AdjustableVariables)!.Flytrap;
+        AdjustableVars = WellKnown.Get<SlimeAdjustableVariables>(this, Names.AdjustableVariables);
+        flytrap = WellKnown.Get<References>(this, Names.AdjustableVariables).Flytrap;
         flytrapHead = flytrap?.FindChild(Names.Limbs)?.FindChild(Names.Head);
+        controller = flytrap?.FindChild(Names.Scripts)?.GetComponent<FlytrapController>();
+        sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
+        gameEnd = WellKnown.Get<GameOver>(this, Names.LevelSetup);
     }
 
     protected override void FixedUpdate()
@@ -36,7 +43,7 @@ public sealed class SlimeHandler : Component
         if (!isGoingUp || flytrapHead is null) return;
         float headY = flytrapHead.Position.Y;
         if (!(headY > AdjustableVars.StartingHeight)) return;
-        var state = flytrap!.FindChild(Names.Scripts)!.GetComponent<FlytrapController>()!.CurrentState;
+        var state = controller!.CurrentState;
         if (state < FlytrapState.Resting || gameOver) return;
 
         var p = Owner.Position;
@@ -72,7 +79,6 @@ public sealed class SlimeHandler : Component
 
     private void BubbleSound()
     {
-        var sound = FindComponent<SoundHandler>(Names.Sound)!;
         sound.BackgroundMusic?.Pause();
         sound.PlaySound("Slime");
     }
@@ -80,8 +86,8 @@ public sealed class SlimeHandler : Component
     private void GoToGameOver()
     {
         PlaySound("SlimeStop");
-        FindComponent<GameOver>(Names.LevelSetup)!.FinishGame();
+        gameEnd.FinishGame();
     }
 
-    private void PlaySound(string name) => FindComponent<SoundHandler>(Names.Sound)!.PlaySound(name);
+    private void PlaySound(string name) => sound.PlaySound(name);
 }

@@ -68,6 +68,9 @@ public static class Names
     public const string PauseMenu = "~PauseMenu";
     public const string SettingsBox = "~SettingsBox";
     public const string CreditsBox = "~CreditsBox";
+    public const string OptionsPage = "~OptionsPage";
+    public const string OptionState = "--State";
+    public const string OptionSlider = "--Slider";
     public const string VolumeSlider = "--VolumeSlider";
     public const string GameOverMiddle = "~GameOverMiddle";
     public const string DistanceScore = "--DistanceScore";

@@ -12,6 +12,8 @@ public static class StringKeys
     public const string Distance = "end.distance";
     public const string RecordLineNew = "end.recordLine.new";
     public const string RecordLineBest = "end.recordLine.best";
+    public const string On = "settingsBox.on";
+    public const string Off = "settingsBox.off";
 
     /// <summary>The built-in fun facts, in their order.</summary>
     public static readonly string[] FunFacts =
@@ -19,4 +21,7 @@ public static class StringKeys
         "end.funFact1", "end.funFact2", "end.funFact3", "end.funFact4",
         "end.funFact5", "end.funFact6", "end.funFact7", "end.funFact8",
     };
+
+    /// <summary>The feedback box's line naming the folder of the debug log and crash reports; {0} is the folder.</summary>
+    public const string FeedbackLogFolder = "feedbackBox.logFolder";
 }

@@ -20,7 +20,7 @@ public sealed class NewHighScore : Component
 
     protected override void Start()
     {
-        bool isNew = FindComponent<ScoreHandler>(Names.Score)!.isNewHighScore;
+        bool isNew = WellKnown.Get<ScoreHandler>(this, Names.Score).isNewHighScore;
         var line = Owner.FindChild(Names.NHSBack)!.GetComponent<TextWidget>()!;
         line.Text = isNew
             ? Strings.Get(StringKeys.RecordLineNew)

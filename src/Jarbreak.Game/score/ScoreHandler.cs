@@ -51,8 +51,17 @@ public sealed class ScoreHandler : Component
     // The popup texts made so far, by points: a meal shows "+10" without building it again.
     private readonly Dictionary<int, string> popupTexts = new();
 
+    private References references = null!;
+    private GameStates states = null!;
+    private TextWidget scoreWidget = null!, scoreFront = null!;
+
     protected override void Start()
     {
+        references = WellKnown.Get<References>(this, Names.AdjustableVariables);
+        states = WellKnown.Get<GameStates>(this, Names.AdjustableVariables);
+        var canvas = WellKnown.Object(this, Names.Canvas);
+        scoreWidget = WellKnown.Child<TextWidget>(this, canvas, Names.ScoreText);
+        scoreFront = WellKnown.Child<TextWidget>(this, scoreWidget.Owner, Names.ScoreFront);
         highScore = Settings.GetInt(SettingKeys.HighScore, 0);
         highHeight = Settings.GetInt(SettingKeys.HighHeight, 0);
         lastHeight = Settings.GetInt(SettingKeys.LastHeight, 0);
@@ -62,11 +71,9 @@ public sealed class ScoreHandler : Component
 
     protected override void FixedUpdate()
     {
-        // With no flytrap (no holder, or the start area not laid yet) the step does nothing.
-        var holder = Find(Names.AdjustableVariables);
-        var head = holder?.GetComponent<References>()?.Flytrap?.FindChild(Names.Limbs)?.FindChild(Names.Head);
+        // Until the start area is laid there is no flytrap, and the step does nothing.
+        var head = references.FlytrapHead;
         if (head is null) return;
-        var states = holder!.GetComponent<GameStates>()!;
 
         distanceTraveled = HeightOf(head.Position.Y);
         int candidate = fliesEaten * states.flyScore + patrolEnemiesEaten * states.patrolEnemyScore + distanceTraveled;
@@ -100,24 +107,22 @@ public sealed class ScoreHandler : Component
             score.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
             scoreText = string.Concat(scorePrefix, digits[..length], scoreSuffix);
         }
-        var text = Find(Names.Canvas)?.FindChild(Names.ScoreText);
-        if (text is null) return;
-        text.GetComponent<TextWidget>()!.Text = scoreText;
-        text.FindChild(Names.ScoreFront)!.GetComponent<TextWidget>()!.Text = scoreText;
+        scoreWidget.Text = scoreText;
+        scoreFront.Text = scoreText;
     }
 
     /// <summary>Counts a fly eaten at a world position and shows its points there.</summary>
     public void AteFly(Vector3 deathPos)
     {
         fliesEaten++;
-        ShowPopup(deathPos, FindComponent<GameStates>(Names.AdjustableVariables)!.flyScore);
+        ShowPopup(deathPos, states.flyScore);
     }
 
     /// <summary>Counts a patrol enemy eaten at a world position and shows its points there.</summary>
     public void AtePatrolEnemy(Vector3 deathPos)
     {
         patrolEnemiesEaten++;
-        ShowPopup(deathPos, FindComponent<GameStates>(Names.AdjustableVariables)!.patrolEnemyScore);
+        ShowPopup(deathPos, states.patrolEnemyScore);
     }
 
     private void ShowPopup(Vector3 position, int points)

@@ -129,6 +129,7 @@ public sealed class Launcher
         {
             try
             {
+                PlayerOptions.ApplyStored(host);
                 SessionTools attached;
                 try
                 {
@@ -211,8 +212,9 @@ public sealed class Launcher
         if (session.PlaysForReal)
         {
             // Our analytics client: events in the data folder, keys and collector from the environment or analytics.json
-            // beside the settings. The host disposes it at exit, which gives its sender a short grace time to flush.
-            AnalyticsSetup.Configure(options, dataDir, settingsFile, Warn, Environment);
+            // beside the settings, sending only while the player allows it. The host disposes it at exit, which gives
+            // its sender a short grace time to flush.
+            AnalyticsSetup.Configure(options, dataDir, settingsFile, Warn, Environment, GameVersion.Current.Full, SettingKeys.PlayStatistics);
         }
         else
         {

@@ -45,7 +45,14 @@ public sealed class MapCommand
         {
             return Fail($"cannot write {o.Out}: {e.Message}", ExitCodes.Failure);
         }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
+        {
+            return Fail(NoPictures, ExitCodes.Failure);
+        }
     }
+
+    /// <summary>What the players' packages say: they leave the drawing library out.</summary>
+    public const string NoPictures = "this build has no drawing library (the players' packages leave it out); draw maps and reports from a checkout: dotnet run --project src/Jarbreak -- ...";
 
     private int Fail(string message, int code)
     {

@@ -169,6 +169,11 @@ public sealed class SoakRunner
             error.WriteLine($"jarbreak: soak: cannot write the report into {folder}: {e.Message}");
             return ExitCodes.Failure;
         }
+        catch (Exception e) when (e is DllNotFoundException or TypeInitializationException)
+        {
+            error.WriteLine("jarbreak: soak: " + MapCommand.NoPictures);
+            return ExitCodes.Failure;
+        }
     }
 
     private static void Restart(GameHost host)

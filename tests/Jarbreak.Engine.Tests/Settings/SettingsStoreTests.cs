@@ -72,6 +72,16 @@ public sealed class SettingsStoreTests : IDisposable
         "{\"floats\": {\"Volume\": \""u8.ToArray().Concat(new byte[] { 0xED, 0xA0, 0x80 }).Concat("\"}}"u8.ToArray()).ToArray(),
     };
 
+    [Fact]
+    public void A_broken_file_is_named_at_its_line_counted_from_1()
+    {
+        folder.WriteBytes("config/jarbreak/settings.json", "{\n  \"ints\": {\n    \"highScore\": 3,,\n  }\n}"u8.ToArray());
+        Open();
+        var warning = Assert.Single(warnings);
+        Assert.Contains("line 3, column ", warning);
+        Assert.DoesNotContain("LineNumber", warning);
+    }
+
     [Theory]
     [MemberData(nameof(BrokenFiles))]
     public void A_broken_file_is_kept_aside_with_a_warning_and_the_store_starts_from_defaults(byte[] content)

@@ -14,6 +14,8 @@ internal static class CreatureRig
         var powerups = new PowerupHandlerClean();
         var references = new References();
         host.Add(Names.AdjustableVariables, default, null, powerups, references);
+        // The powerups and the patrols sound through it; silent here, with no sources.
+        if (host.Scene.Find(Names.Sound) is null) host.Add(Names.Sound, default, null, new SoundHandler());
         return (powerups, references);
     }
 
