@@ -45,6 +45,12 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     /// <summary>Half width and half height (world units) of a box around the emitting point they are born in.</summary>
     public Vector2 EmitBox;
 
+    /// <summary>Born on the disc's rim rather than anywhere inside it.</summary>
+    public bool EmitOnRim;
+
+    /// <summary>World units per second away from the emitting point (negative: towards it), added to the birth speed.</summary>
+    public float RadialSpeed;
+
     /// <summary>Born particles keep their place in the world; off, they move along with the emitter.</summary>
     public bool WorldSpace = true;
 

@@ -64,6 +64,7 @@ public sealed partial class FlytrapController
             RetractHead();
         }
         score.AteFly(HitObject.Position);
+        feel?.AteFly(HitObject.Position);
         HitObject.Hide();
         return turnsBack ? ContactOutcome.TurnedBack : ContactOutcome.Ate;
     }
@@ -80,6 +81,7 @@ public sealed partial class FlytrapController
         tweener.StopHeadTween(head);
         // Not marked: the same surface can be grabbed again on a later launch.
         tmp_HitObject = platform;
+        feel?.Bit(head.Position, platform, head.WorldRotationZ + 90f);
         tweener.PullBody(getBody(), getPositionAbovePlatform(platform));
         return ContactOutcome.Grabbed;
     }
@@ -92,6 +94,7 @@ public sealed partial class FlytrapController
             zapper.Hide();
             powerups.isShieldActive = false;
             hideShieldAura();
+            feel?.ShieldPopped(head.Position);
             return ContactOutcome.Shielded;
         }
         if (zapper.CompareTag(Tags.ZapperMoving)) FindInSelfOrParents<ZapperHandlerMoving>(zapper)?.StopTween();
@@ -100,6 +103,7 @@ public sealed partial class FlytrapController
         Tweener.StopHeadTween(head);
         Sprites.StartShock();
         PlaySound("Zap");
+        feel?.Zapped(FlytrapSpriteHandler.ShockSeconds(reach.shockTicks));
         return ContactOutcome.Killed;
     }
 
@@ -120,6 +124,7 @@ public sealed partial class FlytrapController
         if (turnsBack) RetractHead();
         PlaySound("EatObject");
         score.AtePatrolEnemy(zone.Position);
+        feel?.AtePatrol(zone.Position);
         zone.Parent?.Hide();
         Sprites.CloseHead(head);
         return turnsBack ? ContactOutcome.TurnedBack : ContactOutcome.Ate;
@@ -134,15 +139,17 @@ public sealed partial class FlytrapController
             enemy.Hide();
             powerups.isShieldActive = false;
             hideShieldAura();
+            feel?.ShieldPopped(head.Position);
             return ContactOutcome.Shielded;
         }
         if (!ContactRules.WithinPatrolReach(head.Position.Y, enemy.Position.Y)) return ContactOutcome.TooHigh;
         Mark(enemy);
         PlaySound("PatrolKill");
+        feel?.Killed(getBody().Position);
         var sprites = Sprites;
         Root.Hide();
         sprites.ThrowFlytrap();
-        FlytrapDied();
+        FlytrapDied(EndCause.CaughtByPatrol);
         enemy.Hide();
         return ContactOutcome.Killed;
     }
@@ -152,6 +159,7 @@ public sealed partial class FlytrapController
     {
         PlaySound("EatObject");
         PlaySound("MeltFlytrap");
+        feel?.Melted(getHead().Position);
         Sprites.MeltFlytrap();
         FindInSelfOrParents<SlimeHandler>(slime)?.HitFlytrap();
         Enter(FlytrapState.Done);

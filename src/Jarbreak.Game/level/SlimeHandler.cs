@@ -86,7 +86,7 @@ public sealed class SlimeHandler : Component
     private void GoToGameOver()
     {
         PlaySound("SlimeStop");
-        gameEnd.FinishGame();
+        gameEnd.FinishGame(EndCause.MeltedBySlime);
     }
 
     private void PlaySound(string name) => sound.PlaySound(name);

@@ -22,6 +22,9 @@ public static class Names
     public const string FinalScreen = "[Final Screen]";
     public const string WinScreen = "[Win Screen]";
     public const string Canvas = "Canvas";
+
+    /// <summary>The particle emitters and cues of what the player sees and feels (<see cref="FeelCues"/>).</summary>
+    public const string Effects = "[Effects]";
     public const string Backend = "[Backend]";
     public const string TopBoundary = "TopBoundary";
     public const string BottomBoundary = "BottomBoundary";

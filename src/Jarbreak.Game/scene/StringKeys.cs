@@ -12,8 +12,17 @@ public static class StringKeys
     public const string Distance = "end.distance";
     public const string RecordLineNew = "end.recordLine.new";
     public const string RecordLineBest = "end.recordLine.best";
-    public const string On = "settingsBox.on";
-    public const string Off = "settingsBox.off";
+
+    /// <summary>The end screen's line saying what ended the game, by its cause (none for <see cref="EndCause.None"/>).</summary>
+    public static string? EndCauseLine(EndCause cause) => cause switch
+    {
+        EndCause.Zapped => "end.cause.zapped",
+        EndCause.CaughtByPatrol => "end.cause.patrol",
+        EndCause.MeltedBySlime => "end.cause.slime",
+        EndCause.Quit => "end.cause.quit",
+        EndCause.Escaped => "end.cause.escaped",
+        _ => null,
+    };
 
     /// <summary>The built-in fun facts, in their order.</summary>
     public static readonly string[] FunFacts =

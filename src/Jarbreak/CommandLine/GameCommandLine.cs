@@ -24,6 +24,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> settings = new("--settings") { Description = "The settings file (also $JARBREAK_SETTINGS; default in the user's config folder).", HelpName = "FILE" };
     private readonly Option<string?> dataDir = new("--data-dir") { Description = "Where the debug log and the analytics events go (default: the user's data folder).", HelpName = "DIR" };
     private readonly Option<WindowSize?> window = new("--window") { Description = "The window's size at start (default 540x960).", HelpName = "WxH" };
+    private readonly Option<bool> noHighDpi = new("--no-high-dpi") { Description = "On a monitor with a scale factor, open the window in logical units (smaller, drawn with fewer pixels) instead of as large as it looks at 100 % with every pixel drawn." };
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start fullscreen (F11 toggles)." };
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "Let the bot play (it taps like a player), game after game." };
     private readonly Option<string?> record = new("--record") { Description = "Record the taps into a replay file (runs deterministic).", HelpName = "FILE" };
@@ -115,7 +116,7 @@ public sealed class GameCommandLine
         });
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
-            scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen,
+            scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen, noHighDpi,
             autoplay, record, replay, trace, tracePoses, content, watch, language, reducedMotion, validate, soak, schema, map,
         };
         // --version says the game's own version, the one crash reports and analytics carry.
@@ -199,6 +200,7 @@ public sealed class GameCommandLine
             DataDir = result.GetValue(dataDir),
             Window = result.GetValue(window) ?? WindowSize.Default,
             Fullscreen = result.GetValue(fullscreen),
+            NoHighDpi = result.GetValue(noHighDpi),
             Autoplay = result.GetValue(autoplay),
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),

@@ -37,6 +37,9 @@ public sealed record LaunchOptions
     public WindowSize Window { get; init; } = WindowSize.Default;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Keep the window in logical units on a monitor with a scale factor (no high-DPI window).</summary>
+    public bool NoHighDpi { get; init; }
+
     /// <summary>The bot plays, through the player's own intake.</summary>
     public bool Autoplay { get; init; }
 

@@ -250,6 +250,7 @@ public sealed class Launcher
             WindowWidth = window.Width,
             WindowHeight = window.Height,
             Fullscreen = o.Fullscreen,
+            HighDpi = o.NoHighDpi ? false : null,
             IconFiles = GamePaths.WindowIcons(session.ContentFolder),
             MaxFrames = replay is not null ? (int)Math.Min(int.MaxValue, replay.EndFrame) : o.Frames,
             ScreenshotPath = o.Screenshot,

@@ -16,7 +16,7 @@ public class GameCommandLineTests
     public void Every_option_reaches_the_launch_options()
     {
         var (o, code, _, err) = Parse("--scene", "Game", "--seed", "42", "--frames", "300", "--screenshot", "shot.png",
-            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo", "--reduced-motion");
+            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo", "--reduced-motion", "--no-high-dpi");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
@@ -34,6 +34,7 @@ public class GameCommandLineTests
             Fullscreen = true,
             Language = "pseudo",
             ReducedMotion = true,
+            NoHighDpi = true,
         }, o);
     }
 
