@@ -5,7 +5,7 @@ namespace Jarbreak.Engine;
 /// <summary>
 /// The lines of what the player sees and hears, written by the engine where it happens: a text written, an object
 /// or a widget shown or hidden, a sprite switched, flipped, recoloured or given another picture or look, a tween
-/// starting and ending, the time scale, an audio source asked to act. Each is written only when something changes
+/// starting and ending, the time scale, an audio source asked to act, the view shaken or held, particles. Each is written only when something changes
 /// (writing a text or a volume it already has is not a line), and only for the objects of a running scene, never
 /// for templates. A trace that is off costs each caller one test.
 /// </summary>
@@ -157,6 +157,44 @@ public sealed partial class GameTrace
         TweenProperty.Color => "color",
         _ => "size",
     };
+
+    // The view's effects and the particles: "shake", "hitStop", a burst of "particles", an emitter's stream switched.
+    internal void Shaken(float strength, float seconds)
+    {
+        if (!Begin("effect")) return;
+        Text("effect", "shake");
+        writer!.WriteNumber("strength", strength);
+        writer.WriteNumber("seconds", seconds);
+        End();
+    }
+
+    internal void HitStopped(int frames)
+    {
+        if (!Begin("effect")) return;
+        Text("effect", "hitStop");
+        writer!.WriteNumber("frames", frames);
+        End();
+    }
+
+    internal void ParticlesBurst(ParticleEmitter emitter, int count, Vector2 at)
+    {
+        if (!Begin("effect")) return;
+        Text("effect", "particles");
+        Text("path", emitter.Owner.Path);
+        writer!.WriteNumber("count", count);
+        writer.WriteNumber("x", at.X);
+        writer.WriteNumber("y", at.Y);
+        End();
+    }
+
+    internal void EmitterSwitched(ParticleEmitter emitter, bool on)
+    {
+        if (!Begin("effect")) return;
+        Text("effect", "emitting");
+        Text("path", emitter.Owner.Path);
+        writer!.WriteBoolean("on", on);
+        End();
+    }
 
     /// <summary>An audio source asked to act: "play", "resume", "playDelayed" (with its delay in real seconds),
     /// "playOneShot" (with its clip), "pause", "stop", or "volume" written.</summary>

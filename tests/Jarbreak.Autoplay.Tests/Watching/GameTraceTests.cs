@@ -204,6 +204,12 @@ public sealed class GameTraceTests
         var score = OfKind(lines, "text").Last(l => l.GetProperty("path").GetString() == "Canvas/--Score" && Frame(l) <= Frame(end));
         Assert.EndsWith(end.GetProperty("score").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), score.GetProperty("text").GetString());
 
+        // A meal is felt as it is eaten: the wings' puff, its hit-stop.
+        var meals = OfKind(lines, "contact").Where(c => c.GetProperty("rule").GetString() == "EatBug" && c.GetProperty("outcome").GetString() is "ate" or "turnedBack").ToList();
+        Assert.NotEmpty(meals);
+        Assert.All(meals, meal => Assert.Contains(lines, l => Kind(l) == "effect" && l.GetProperty("effect").GetString() == "particles"
+            && l.GetProperty("path").GetString() == "[Effects]/Wings" && Frame(l) == Frame(meal)));
+
         // The first game beats the best score of none.
         Assert.Contains(lines, l => Kind(l) == "flag" && l.GetProperty("name").GetString() == "isNewHighScore" && l.GetProperty("value").GetBoolean());
         // Sounds are heard through their sources' actions.

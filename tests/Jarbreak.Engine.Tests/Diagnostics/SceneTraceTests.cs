@@ -29,8 +29,12 @@ public sealed class SceneTraceTests
             Clip = new AudioClip("tune", "tune.wav", 2, false);
             Music = new AudioSource { Clip = Clip };
             Test.Add("Music", components: Music);
+            Sparks = new ParticleEmitter { Sprite = Picture("spark"), Capacity = 16 };
+            Test.Add("Sparks", components: Sparks);
             Test.RunFrames(1);
         }
+
+        public static Sprite Picture(string name) => new(name, "game", new RectI(0, 0, 8, 8), new Vector2(0.5f), 8);
 
         public TestHost Test { get; }
         public TextWidget Label { get; }
@@ -39,6 +43,7 @@ public sealed class SceneTraceTests
         public WorldText Popup { get; }
         public AudioClip Clip { get; }
         public AudioSource Music { get; }
+        public ParticleEmitter Sparks { get; }
 
         /// <summary>The lines written by <paramref name="act"/>, each as its JSON text without the stamps.</summary>
         public string LinesOf(Action act)
@@ -89,6 +94,11 @@ public sealed class SceneTraceTests
     [InlineData("a fade of a sprite", """{"kind":"pose","path":"Fly","at":"tweenStart","tween":"color","x":1,"y":2,"rotation":0,"scaleX":1,"scaleY":1,"color":[1,1,1,1]} | {"kind":"pose","path":"Fly","at":"tweenEnd","tween":"color","x":1,"y":2,"rotation":0,"scaleX":1,"scaleY":1,"color":[0,0,0,0]}""")]
     [InlineData("a widget's rectangle resized", """{"kind":"pose","path":"Canvas/Panel","at":"tweenStart","tween":"size","x":0,"y":0,"rotation":0,"scaleX":1,"scaleY":1,"width":100,"height":100} | {"kind":"pose","path":"Canvas/Panel","at":"tweenEnd","tween":"size","x":0,"y":0,"rotation":0,"scaleX":1,"scaleY":1,"width":300,"height":50}""")]
     [InlineData("a tween waiting out its delay when stopped", "")]
+    [InlineData("the view shaken, then more weakly while it shakes", """{"kind":"effect","effect":"shake","strength":0.3,"seconds":0.5}""")]
+    [InlineData("the picture held for a hit", """{"kind":"effect","effect":"hitStop","frames":3}""")]
+    [InlineData("a burst of particles", """{"kind":"effect","effect":"particles","path":"Sparks","count":5,"x":1,"y":2}""")]
+    [InlineData("no particles asked for", "")]
+    [InlineData("an emitter's stream switched on, twice", """{"kind":"effect","effect":"emitting","path":"Sparks","on":true}""")]
     public void Each_change_of_what_the_player_sees_or_hears_is_one_line(string change, string expected)
     {
         using var f = new Fixture();
@@ -121,7 +131,7 @@ public sealed class SceneTraceTests
             case "a sprite flipped": f.Sprite.FlipX = true; f.Sprite.FlipX = true; break;
             case "a sprite recoloured": f.Sprite.Color = new Color(1, 0, 0, 0.5f); break;
             case "a sprite given the shock look": f.Sprite.Material = Material.Shock; break;
-            case "a sprite given another picture": f.Sprite.Sprite = new Sprite("angry", "game", new RectI(0, 0, 8, 8), new Vector2(0.5f), 8); break;
+            case "a sprite given another picture": f.Sprite.Sprite = Fixture.Picture("angry"); break;
             case "a sprite switched off as frame detail":
                 trace.BeginFrameDetail();
                 f.Sprite.Enabled = false;
@@ -161,6 +171,14 @@ public sealed class SceneTraceTests
                 f.Test.RunFrames(2);
                 tweens.Stop(waiting);
                 break;
+            case "the view shaken, then more weakly while it shakes":
+                f.Test.Scene.View.Shake(0.3f, 0.5f);
+                f.Test.Scene.View.Shake(0.1f, 0.5f);
+                break;
+            case "the picture held for a hit": f.Test.Scene.View.HitStop(3); break;
+            case "a burst of particles": f.Sparks.EmitAt(new Vector3(1, 2, 0), 5); break;
+            case "no particles asked for": f.Sparks.EmitAt(new Vector3(1, 2, 0), 0); break;
+            case "an emitter's stream switched on, twice": f.Sparks.Emitting = true; f.Sparks.Emitting = true; break;
             default: throw new ArgumentException(change);
         }
     }
@@ -197,6 +215,8 @@ public sealed class SceneTraceTests
         var music = new AudioSource { Clip = clip };
         test.Add("Music", components: music);
         var other = new Sprite("other", "game", new RectI(0, 0, 8, 8), new Vector2(0.5f), 8);
+        var sparks = new ParticleEmitter { Sprite = other, Capacity = 8 };
+        test.Add("Sparks", components: sparks);
         var trace = test.Host.Trace;
         var tweens = test.Scene.Tweens;
         test.RunFrames(1);
@@ -225,6 +245,10 @@ public sealed class SceneTraceTests
             music.Stop();
             tweens.MoveTo(fly, new Vector3(i & 3, 0, 0), 0);
             tweens.ColorTo(sprite, Color.Clear, 0);
+            test.Scene.View.Shake(0.3f, 0.01f);
+            test.Scene.View.HitStop(2);
+            sparks.EmitAt(Vector3.Zero, 2);
+            sparks.Emitting = (i & 1) == 0;
             test.RunFrames(1);
         }
         for (int i = 0; i < 10; i++) Changes(i);
