@@ -12,8 +12,8 @@ public sealed class AnalyticsClientOptions
     /// <summary>Headers sent with every request (a hosted collector's token, say); never logged.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Headers { get; init; } = Array.Empty<KeyValuePair<string, string>>();
 
-    /// <summary>The game's version, sent with every event as the resource's service.version.</summary>
-    public string GameVersion { get; init; } = "unknown";
+    /// <summary>The game's version (<see cref="Engine.GameVersion.Full"/>), sent with every event as the resource's service.version.</summary>
+    public string GameVersion { get; init; } = Engine.GameVersion.Unknown;
 
     /// <summary>Whether the player lets play statistics leave the machine (see <see cref="AnalyticsClient.SendingAllowed"/>).</summary>
     public bool SendingAllowed { get; init; } = true;

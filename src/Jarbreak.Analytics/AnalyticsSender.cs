@@ -31,6 +31,7 @@ internal sealed class AnalyticsSender : IDisposable
     private readonly CancellationTokenSource flush = new();
     private readonly Task loop;
     private volatile bool flushing;
+    private bool abandoned;
     private bool outageWarned;
     private bool refusedWarned;
     private bool rejectedWarned;
@@ -238,6 +239,7 @@ internal sealed class AnalyticsSender : IDisposable
     /// <summary>Stops at once, a request on its way included, and sends nothing more (the player turned sending off).</summary>
     public void Abandon()
     {
+        abandoned = true;
         flushing = true;
         stop.Cancel();
         flush.Cancel();
@@ -247,7 +249,7 @@ internal sealed class AnalyticsSender : IDisposable
 
     public void Dispose()
     {
-        if (!loop.IsCompleted) Stop(options.FlushGrace);
+        if (!loop.IsCompleted && !abandoned) Stop(options.FlushGrace); // an abandoned sender sends nothing more, not even at exit
         stop.Cancel();
         http.Dispose();
         stop.Dispose();

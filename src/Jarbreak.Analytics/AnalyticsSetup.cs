@@ -10,11 +10,12 @@ public static class AnalyticsSetup
     /// and sets <see cref="HostOptions.Analytics"/> to a client whose events go to <paramref name="dataFolder"/> and
     /// <see cref="HostOptions.AnalyticsKeys"/> to the keys. With <paramref name="consentSetting"/>, the client follows
     /// the player's choice kept under that key of <see cref="HostOptions.Settings"/> (1 or absent: send; 0: send
-    /// nothing), from the start and at every change. The host disposes the client when it is disposed.
+    /// nothing), from the start and at every change. Events carry <paramref name="gameVersion"/>, this build's
+    /// (<see cref="GameVersion.Current"/>) unless a test gives another. The host disposes the client when it is disposed.
     /// <paramref name="warn"/> is called from the sender's thread too.
     /// </summary>
     public static AnalyticsClient Configure(HostOptions options, string dataFolder, string settingsFile, Action<string> warn,
-        Func<string, string?>? environment = null, string gameVersion = "unknown", string? consentSetting = null)
+        Func<string, string?>? environment = null, string? gameVersion = null, string? consentSetting = null)
     {
         var config = AnalyticsConfiguration.Load(AnalyticsConfiguration.FileBeside(settingsFile), warn, environment);
         var settings = consentSetting is null ? null : options.Settings;
@@ -23,7 +24,7 @@ public static class AnalyticsSetup
             DataFolder = dataFolder,
             Endpoint = config.Endpoint,
             Headers = config.Headers,
-            GameVersion = gameVersion,
+            GameVersion = gameVersion ?? GameVersion.Current.Full,
             SendingAllowed = settings is null || Allows(settings.GetInt(consentSetting!, 1)),
             Warn = warn,
         });

@@ -3,7 +3,7 @@ using Jarbreak.Engine;
 
 namespace Jarbreak.Analytics.Tests;
 
-/// <summary>The secret key reaches no file, log, warning or request body of the game.</summary>
+/// <summary>The secret key, and a collector's token given as a header, reach no file, log or warning of the game, nor (the key) any request.</summary>
 public sealed class AnalyticsSecretTests : IDisposable
 {
     private readonly AnalyticsFixture fx = new();
@@ -29,8 +29,14 @@ public sealed class AnalyticsSecretTests : IDisposable
         Assert.Contains(files, f => f.EndsWith("debug.log", StringComparison.Ordinal));
         Assert.Contains(files, f => f.EndsWith(".jsonl", StringComparison.Ordinal));
         foreach (var file in files)
-            Assert.False(File.ReadAllText(file).Contains(AnalyticsFixture.Secret, StringComparison.Ordinal), file);
+        {
+            string text = File.ReadAllText(file);
+            Assert.False(text.Contains(AnalyticsFixture.Secret, StringComparison.Ordinal), file);
+            Assert.False(text.Contains(HeaderToken, StringComparison.Ordinal), file);
+        }
         Assert.All(fx.Warnings, w => Assert.DoesNotContain(AnalyticsFixture.Secret, w));
+        Assert.All(fx.Warnings, w => Assert.DoesNotContain(HeaderToken, w));
+        Assert.All(collector.Received, r => Assert.Equal("Bearer " + HeaderToken, r.Headers["Authorization"])); // it did go where it belongs
         foreach (var request in collector.Received)
         {
             Assert.DoesNotContain(AnalyticsFixture.Secret, Encoding.UTF8.GetString(request.Body));
@@ -39,9 +45,13 @@ public sealed class AnalyticsSecretTests : IDisposable
         }
     }
 
+    // A hosted collector's token given as a header: as secret as the key, and only for the collector.
+    private const string HeaderToken = "hc-7Yq2Lp9Xv4Rt8Ws1";
+
     private void RunGame(bool collectorUp)
     {
-        var client = fx.Client(collector.LogsEndpoint, grace: TimeSpan.FromMilliseconds(collectorUp ? 3000 : 300));
+        var client = fx.Client(collector.LogsEndpoint, grace: TimeSpan.FromMilliseconds(collectorUp ? 3000 : 300),
+            headers: new KeyValuePair<string, string>[] { new("Authorization", "Bearer " + HeaderToken) });
         var options = new HostOptions
         {
             Deterministic = true,

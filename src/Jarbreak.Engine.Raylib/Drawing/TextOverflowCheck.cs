@@ -19,6 +19,12 @@ public static class TextOverflowCheck
     /// <summary>A text shrunk below this share of its size to fit counts as overflowing.</summary>
     public const float MinShrink = 0.6f;
 
+    /// <summary>
+    /// Canvas units a text with a fit width of its own must still be drawn at: it is large by design (countdown
+    /// digits) and shrunk by design (a long message fitted to the screen), so only its drawn size tells.
+    /// </summary>
+    public const float MinReadableSize = 60f;
+
     // Room for rounding: a line exactly as wide as its box fits.
     private const float Slack = 1.001f;
 
@@ -34,6 +40,28 @@ public static class TextOverflowCheck
         return found;
     }
 
+    /// <summary>The size (height of a line, in canvas units) each text widget of the scene is drawn at now, after
+    /// wrapping and shrinking: what the player sees of a larger-text option, say.</summary>
+    public static Dictionary<TextWidget, float> DrawnSizes(Scene scene, AssetCatalog assets)
+    {
+        var font = GlyphFont.From(assets) ?? throw new AssetException("the atlas has no glyphs of the game's font to measure texts with");
+        var cache = new TextCache(font.Advance, 0f);
+        var sizes = new Dictionary<TextWidget, float>();
+        var widgets = scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+            if (widgets[i] is TextWidget { Text.Length: > 0 } t && !t.Owner.IsRemoved) sizes[t] = Drawn(t, cache);
+        return sizes;
+    }
+
+    private static float Drawn(TextWidget t, TextCache cache)
+    {
+        var rect = t.Rect;
+        float size = t.EffectiveFontSize;
+        if (!(rect.Width > 0) || !(rect.Height > 0) || !(size > 0)) return 0;
+        var (lines, drawn) = TextFit.Fit(cache.Get(t.Text), size, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
+        return !t.Wrap && !t.ShrinkToFit ? TextFit.WithinWidth(lines, drawn, t.Canvas!.Rect.Width * TextFit.ScreenShare) : drawn;
+    }
+
     private static string? Check(TextWidget t, TextCache cache, GlyphFont font)
     {
         var layout = cache.Get(t.Text);
@@ -44,7 +72,13 @@ public static class TextOverflowCheck
         float size = t.EffectiveFontSize;
         // A rectangle with no area draws nothing (a banner before it grows).
         if (!(rect.Width > 0) || !(rect.Height > 0) || !(size > 0)) return null;
-        var (lines, drawn) = TextFit.Fit(layout, size, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
+        var (_, width, height) = TextFit.Span(t, rect.X, rect.Width, rect.Height, 1f);
+        var (lines, drawn) = TextFit.Fit(layout, size, width, height, t.Wrap, t.ShrinkToFit);
+        if (t.FitWidth > 0)
+        {
+            if (drawn < MinReadableSize) return $"shrunk to {drawn:0} canvas units to fit its {t.FitWidth:0} (below {MinReadableSize:0})";
+            return lines.WidestLine * drawn > width * Slack ? $"{lines.WidestLine * drawn:0} wide in its {width:0}" : null;
+        }
         if (!t.Wrap && !t.ShrinkToFit)
         {
             float screen = t.Canvas!.Rect.Width * TextFit.ScreenShare;

@@ -113,10 +113,12 @@ internal sealed class WidgetRenderer
     private void DrawText(TextWidget t, Rectangle rect, float scale)
     {
         if (t.Text.Length == 0) return;
-        var (lines, size) = TextFit.Fit(text.Layout(t.Text), t.EffectiveFontSize * scale, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
+        // A text with a width of its own to fit is centred on its rectangle and may reach beyond it.
+        var (left, fit, tall) = TextFit.Span(t, rect.X, rect.Width, rect.Height, scale);
+        var (lines, size) = TextFit.Fit(text.Layout(t.Text), t.EffectiveFontSize * scale, fit, tall, t.Wrap, t.ShrinkToFit);
         if (!t.Wrap && !t.ShrinkToFit) size = TextFit.WithinWidth(lines, size, t.Canvas!.Rect.Width * scale * TextFit.ScreenShare);
         var ring = new TextRing(t.Outline * size, Colors.Multiply(t.OutlineColor, new Color(1, 1, 1, t.Color.A)));
-        text.Draw(lines, rect.X, rect.X + rect.Width, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color), ring);
+        text.Draw(lines, left, left + fit, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color), ring);
     }
 
     private void DrawButton(ButtonWidget b, Rectangle rect)
@@ -160,7 +162,8 @@ internal sealed class WidgetRenderer
             float w = sprite.Rect.Width * k, h = sprite.Rect.Height * k;
             rect = new Rectangle(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
         }
-        Quads.DrawRegion(tex, sprite.Rect, rect.X, rect.Y, rect.Width, rect.Height, colour);
+        if (img.FillAmount < 1f) RadialFill.Draw(tex, sprite.Rect, rect, Math.Max(0, img.FillAmount), colour);
+        else Quads.DrawRegion(tex, sprite.Rect, rect.X, rect.Y, rect.Width, rect.Height, colour);
     }
 
     private static void Box(Rectangle rect, float roundness, RColor colour)

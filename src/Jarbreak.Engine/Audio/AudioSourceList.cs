@@ -22,6 +22,13 @@ internal sealed class AudioSourceList
         }
     }
 
+    /// <summary>Sets every source's volume again (the player's mix changed), so what plays follows at once.</summary>
+    public void ApplyVolumes()
+    {
+        for (int i = 0; i < sources.Count; i++)
+            if (!sources[i].Owner.IsRemoved) sources[i].Volume = sources[i].Volume;
+    }
+
     /// <summary>Stops every source (the scene is being left).</summary>
     public void StopAll(IAudioBackend backend)
     {

@@ -24,7 +24,8 @@ public sealed class GameHost : IDisposable
         Random = options.Seed is { } seed ? new RandomSource(seed) : new RandomSource();
         Settings = options.Settings ?? SettingsStore.InMemory();
         Log = options.Log ?? DebugLog.Null();
-        Audio = options.Audio ?? new RecordingAudio(() => Time.FrameCount) { Recording = false };
+        Audio = new MixedAudio(options.Audio ?? new RecordingAudio(() => Time.FrameCount) { Recording = false }, Mix);
+        Mix.Changed += OnMixChanged;
         Analytics = options.Analytics ?? new RecordingAnalytics();
         Trace = options.Trace ?? GameTrace.Off();
         Trace.Attach(Time);
@@ -34,6 +35,7 @@ public sealed class GameHost : IDisposable
         {
             Trace.Redact(options.AnalyticsKeys.AppKey, options.AnalyticsKeys.SecretKey);
             Settings.Written += Trace.SettingWritten;
+            Time.Trace = Trace;
             Analytics = new TracingAnalytics(Analytics, Trace);
         }
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
@@ -61,6 +63,14 @@ public sealed class GameHost : IDisposable
     public Screen Screen { get; }
 
     public IAudioBackend Audio { get; }
+
+    /// <summary>The player's music and effects levels and mute, over every source (see <see cref="AudioMix"/>).</summary>
+    public AudioMix Mix { get; } = new();
+
+    private void OnMixChanged() => Scene.Audio.ApplyVolumes();
+
+    /// <summary>Fullscreen or windowed, as the game asks; the window follows.</summary>
+    public DisplayMode Display { get; } = new();
 
     public IAnalyticsClient Analytics { get; set; }
 
@@ -154,12 +164,13 @@ public sealed class GameHost : IDisposable
         Scene.Audio.StopAll(Audio);
         var scene = new Scene(this, definition.Name);
         Scene = scene;
+        // Before its objects wake: the texts and pictures they set up are the new scene's lines.
+        Trace.SceneLoaded(definition.Name);
         scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
         sceneIsFresh = true;
         Input.DropPendingPresses();
-        Trace.SceneLoaded(definition.Name);
         Settings.Save();
         SceneStarting?.Invoke(scene);
         scene.StartPending();
@@ -193,6 +204,8 @@ public sealed class GameHost : IDisposable
     public void RunFrame(double realDeltaSeconds)
     {
         Input.Settle();
+        // The desktop's habit in every scene: F11 turns fullscreen on and off.
+        if (Input.WasKeyPressed(Key.F11)) Display.Fullscreen = !Display.Fullscreen;
         if (!Deterministic && FrameTimes is { } recorded) realDeltaSeconds = recorded();
         double dt = Deterministic ? 1.0 / 60.0 : (float)Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
         // The time a scene took to load is not the scene's own: its first frame counts one step at most, so its

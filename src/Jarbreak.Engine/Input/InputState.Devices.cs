@@ -48,6 +48,9 @@ public sealed partial class InputState
     /// <summary>The left stick, x right and y up, each from -1 to 1, with the dead zone taken out (zero inside it).</summary>
     public Vector2 LeftStick { get; private set; }
 
+    /// <summary>The left stick as read (the device's or the injected one), before the dead zone is taken out.</summary>
+    public Vector2 StickReading { get; private set; }
+
     /// <summary>What the player used last (a press, a held key or button, a moved pointer or a tilted stick).</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
@@ -82,6 +85,15 @@ public sealed partial class InputState
     /// <summary>Tilts the left stick from the next frame on (null lets go of it, back to the device's).</summary>
     public void TiltStick(Vector2? stick) => injectedStick = stick;
 
+    /// <summary>Drops what the devices reported for the coming frame (a replay plays only what it recorded).</summary>
+    public void ForgetDevices()
+    {
+        deviceHeld.Clear();
+        devicePad = PadButtons.None;
+        deviceStick = Vector2.Zero;
+        devicePadConnected = false;
+    }
+
     /// <summary>Lets go of every injected key, button and the stick.</summary>
     public void ReleaseAll()
     {
@@ -107,7 +119,8 @@ public sealed partial class InputState
         var held = devicePad | injectedPad;
         padPressed = held & ~padHeld;
         padHeld = held;
-        LeftStick = WithoutDeadZone(injectedStick ?? deviceStick);
+        StickReading = injectedStick ?? deviceStick;
+        LeftStick = WithoutDeadZone(StickReading);
 
         if (PrimaryPressed || Vector2.DistanceSquared(PointerPosition, lastPointer) > 1f) LastDevice = InputDevice.Pointer;
         lastPointer = PointerPosition;

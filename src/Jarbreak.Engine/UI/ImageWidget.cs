@@ -10,4 +10,10 @@ public sealed class ImageWidget : Widget
 
     /// <summary>Corner rounding for plain rectangles, as a fraction of the shorter side (0 to 1).</summary>
     public float Roundness;
+
+    /// <summary>
+    /// The share of the sprite drawn, as a sector from twelve o'clock clockwise (1: all of it, 0: none): a ring timer
+    /// that empties as its share goes down.
+    /// </summary>
+    public float FillAmount = 1f;
 }

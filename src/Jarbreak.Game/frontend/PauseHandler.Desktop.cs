@@ -32,7 +32,8 @@ public sealed partial class PauseHandler
     private void StepBack()
     {
         var menu = PauseMenu;
-        if (menu.FindChild(Names.SettingsBox) is { ActiveSelf: true }) CloseSettings();
+        if (menu.FindChild(Names.OptionsPage)?.GetComponent<OptionsPage>() is { IsOpen: true } options) options.Close();
+        else if (menu.FindChild(Names.SettingsBox) is { ActiveSelf: true }) CloseSettings();
         else if (menu.FindChild(Names.CreditsBox) is { ActiveSelf: true }) CloseCredits();
         else StopPause();
     }

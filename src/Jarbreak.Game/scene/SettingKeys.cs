@@ -12,6 +12,21 @@ public static class SettingKeys
     /// <summary>The player asked for calmer motion (1) or not (0, also when absent): fewer particles, no shake, no hit-stop.</summary>
     public const string ReducedMotion = "ReducedMotion";
 
+    /// <summary>The music's level beside the master "Volume" (float, 1 when absent).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>The effects' level beside the master "Volume" (float, 1 when absent).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Everything silent (1) or not (0, also when absent); the M key turns it over anywhere.</summary>
+    public const string Muted = "Muted";
+
+    /// <summary>The game starts fullscreen (1) or in a window (0, also when absent); F11 and the options page write it.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>The HUD's and the end screen's texts drawn larger (1) or not (0, also when absent).</summary>
+    public const string LargeText = "LargeText";
+
     /// <summary>The player lets anonymous play statistics leave the machine (1, also when absent) or not (0).</summary>
     public const string PlayStatistics = "PlayStatistics";
 

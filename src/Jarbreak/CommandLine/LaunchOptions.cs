@@ -43,6 +43,9 @@ public sealed record LaunchOptions
     public WindowSize Window { get; init; } = WindowSize.Default;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Keep the window in logical units on a monitor with a scale factor (no high-DPI window).</summary>
+    public bool NoHighDpi { get; init; }
+
     /// <summary>The bot plays, through the player's own intake.</summary>
     public bool Autoplay { get; init; }
 
@@ -54,6 +57,9 @@ public sealed record LaunchOptions
 
     /// <summary>Write a JSON-lines trace of what the game does to this file.</summary>
     public string? Trace { get; init; }
+
+    /// <summary>Also trace the poses of what moves at every frame.</summary>
+    public bool TracePoses { get; init; }
 
     /// <summary>Load the running scene again whenever a file of the content folder changes.</summary>
     public bool Watch { get; init; }

@@ -135,6 +135,7 @@ public sealed class Launcher
         {
             try
             {
+                PlayerOptions.ApplyStored(host);
                 SessionTools attached;
                 try
                 {
@@ -219,7 +220,7 @@ public sealed class Launcher
             // Our analytics client: events in the data folder, keys and collector from the environment or analytics.json
             // beside the settings, sending only while the player allows it. The host disposes it at exit, which gives
             // its sender a short grace time to flush.
-            AnalyticsSetup.Configure(options, dataDir, settingsFile, Warn, Environment, BuildVersion.Current, SettingKeys.PlayStatistics);
+            AnalyticsSetup.Configure(options, dataDir, settingsFile, Warn, Environment, GameVersion.Current.Full, SettingKeys.PlayStatistics);
         }
         else
         {
@@ -255,6 +256,7 @@ public sealed class Launcher
             WindowWidth = window.Width,
             WindowHeight = window.Height,
             Fullscreen = o.Fullscreen,
+            HighDpi = o.NoHighDpi ? false : null,
             IconFiles = GamePaths.WindowIcons(session.ContentFolder),
             MaxFrames = replay is not null ? (int)Math.Min(int.MaxValue, replay.EndFrame) : o.Frames,
             ScreenshotPath = o.Screenshot,

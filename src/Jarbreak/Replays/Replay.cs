@@ -16,9 +16,12 @@ public sealed class Replay
     /// <summary>The version that may name the level it plays.</summary>
     public const int LevelVersion = 2;
 
+    /// <summary>The version that may hold keys, gamepad buttons and the stick (aiming without a pointer).</summary>
+    public const int HoldsVersion = 3;
+
     /// <summary>The newest version: every game starts from a seed of its own (<see cref="Games"/>), a game played in
     /// real time keeps its frame lengths, and one game may be cut from a longer run (<see cref="Start"/>).</summary>
-    public const int CurrentVersion = 3;
+    public const int CurrentVersion = 4;
 
     [JsonRequired] public int Version { get; set; }
 
@@ -40,6 +43,12 @@ public sealed class Replay
     public List<ReplayKey>? Keys { get; set; }
 
     public List<ReplayFocus>? Focus { get; set; }
+
+    /// <summary>Keys and gamepad buttons held down, each from its frame to its release (version 3).</summary>
+    public List<ReplayHold>? Holds { get; set; }
+
+    /// <summary>Where the left stick was tilted, from each frame on (version 3).</summary>
+    public List<ReplayStick>? Sticks { get; set; }
 
     /// <summary>Changes of the screen's size after the start.</summary>
     public List<ReplayScreenChange>? Screens { get; set; }
@@ -114,6 +123,29 @@ public sealed class ReplayKey
     [JsonRequired] public long Frame { get; set; }
 
     [JsonRequired] public string Key { get; set; } = "";
+}
+
+/// <summary>A key (<see cref="Key"/>) or a gamepad button (<see cref="Button"/>) held from <see cref="Frame"/> until
+/// <see cref="Release"/>, the first frame it is up again (held to the end without one).</summary>
+public sealed class ReplayHold
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    public long? Release { get; set; }
+
+    public string? Key { get; set; }
+
+    public string? Button { get; set; }
+}
+
+/// <summary>The left stick's reading (x right, y up, -1 to 1, before the dead zone) from a frame on.</summary>
+public sealed class ReplayStick
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public float X { get; set; }
+
+    [JsonRequired] public float Y { get; set; }
 }
 
 public sealed class ReplayFocus

@@ -31,6 +31,7 @@ internal static class ReplayCheck
         CheckFrames(r.Loads, "loads", l => l.Frame, r.EndFrame, problems);
         for (int i = 0; i < (r.Keys?.Count ?? 0); i++)
             if (!ReplayFile.TryParseKey(r.Keys![i].Key, out _)) problems.Add($"keys[{i}]: '{r.Keys[i].Key}' is not a key ({string.Join(", ", Enum.GetNames<Key>())})");
+        CheckHolds(r, problems);
         for (int i = 0; i < (r.Screens?.Count ?? 0); i++)
             if (r.Screens![i].Width < 0 || r.Screens[i].Height < 0) problems.Add($"screens[{i}]: a size is 0 or more pixels");
         for (int i = 0; i < (r.Loads?.Count ?? 0); i++)
@@ -39,7 +40,27 @@ internal static class ReplayCheck
         return problems;
     }
 
-    // The games' seeds, a game's cut from its run and the real-time frame lengths came with version 3.
+    private static void CheckHolds(Replay r, List<string> problems)
+    {
+        if ((r.Holds is { Count: > 0 } || r.Sticks is { Count: > 0 }) && r.Version < Replay.HoldsVersion)
+            problems.Add($"holds and sticks need version {Replay.HoldsVersion}");
+        CheckFrames(r.Holds, "holds", h => h.Frame, r.EndFrame, problems);
+        CheckFrames(r.Sticks, "sticks", s => s.Frame, r.EndFrame, problems);
+        for (int i = 0; i < (r.Holds?.Count ?? 0); i++)
+        {
+            var h = r.Holds![i];
+            if (h is null) continue;
+            bool key = h.Key is { } k && ReplayFile.TryParseKey(k, out _), button = h.Button is { } b && ReplayFile.TryParseButton(b, out _);
+            if (key == button || (h.Key is not null && h.Button is not null))
+                problems.Add($"holds[{i}]: name one key ({string.Join(", ", Enum.GetNames<Key>())}) or one button (South, East, West, North, Up, Down, Left, Right, Start, Select)");
+            if (h.Release is { } release && (release <= h.Frame || release > MaxFrames + 1)) problems.Add($"holds[{i}]: release {release} must come after its frame {h.Frame}");
+        }
+        for (int i = 0; i < (r.Sticks?.Count ?? 0); i++)
+            if (r.Sticks![i] is { } s && !(float.IsFinite(s.X) && float.IsFinite(s.Y) && MathF.Abs(s.X) <= 1 && MathF.Abs(s.Y) <= 1))
+                problems.Add($"sticks[{i}]: x and y must be numbers from -1 to 1");
+    }
+
+    // The games' seeds, a game's cut from its run and the real-time frame lengths came with version 4.
     private static void CheckGames(Replay r, List<string> problems)
     {
         if ((r.Games is not null || r.FrameTimes is not null || r.Start is not null) && r.Version < Replay.CurrentVersion)

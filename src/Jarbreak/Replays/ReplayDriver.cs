@@ -18,7 +18,8 @@ public sealed class ReplayDriver : IDisposable
     private readonly Replay replay;
     private readonly long origin;
     private readonly float[]? frameTimes;
-    private int nextTap, nextKey, nextFocus, nextScreen, nextLoad, nextMove;
+    private int nextTap, nextKey, nextFocus, nextScreen, nextLoad, nextMove, nextHold, nextStick;
+    private readonly List<ReplayHold> holding = new();
     private ReplayTap? held;
     private Vector2 point;
     private bool focused = true;
@@ -79,6 +80,7 @@ public sealed class ReplayDriver : IDisposable
         ApplyFocus(frame);
         ApplyPointer(frame);
         ApplyKeys(frame);
+        ApplyHolds(frame);
         var loads = replay.Loads;
         while (loads is not null && nextLoad < loads.Count && loads[nextLoad].Frame <= frame) host.RequestSceneLoad(loads[nextLoad++].Scene);
     }
@@ -125,6 +127,40 @@ public sealed class ReplayDriver : IDisposable
             if (keys[nextKey].Frame == frame && ReplayFile.TryParseKey(keys[nextKey].Key, out var key)) host.Input.PressKey(key);
             nextKey++;
         }
+    }
+
+    // The devices' own holds are dropped: only what was recorded is held, from its frame until its release.
+    private void ApplyHolds(long frame)
+    {
+        var input = host.Input;
+        input.ForgetDevices();
+        for (int i = holding.Count - 1; i >= 0; i--)
+        {
+            if (holding[i].Release is not { } release || release > frame) continue;
+            Let(holding[i], input);
+            holding.RemoveAt(i);
+        }
+        var holds = replay.Holds;
+        while (holds is not null && nextHold < holds.Count && holds[nextHold].Frame <= frame)
+        {
+            var h = holds[nextHold++];
+            if (h.Frame != frame) continue;
+            if (h.Key is { } k && ReplayFile.TryParseKey(k, out var key)) input.HoldKey(key);
+            else if (h.Button is { } b && ReplayFile.TryParseButton(b, out var button)) input.HoldPad(button);
+            holding.Add(h);
+        }
+        var sticks = replay.Sticks;
+        while (sticks is not null && nextStick < sticks.Count && sticks[nextStick].Frame <= frame)
+        {
+            var s = sticks[nextStick++];
+            input.TiltStick(new Vector2(s.X, s.Y));
+        }
+    }
+
+    private static void Let(ReplayHold h, InputState input)
+    {
+        if (h.Key is { } k && ReplayFile.TryParseKey(k, out var key)) input.ReleaseKey(key);
+        else if (h.Button is { } b && ReplayFile.TryParseButton(b, out var button)) input.ReleasePad(button);
     }
 
     private void ApplyFocus(long frame)

@@ -87,4 +87,8 @@ public static class ReplayFile
 
     /// <summary>The name used for a key in replays, for every key the engine knows.</summary>
     public static bool TryParseKey(string text, out Key key) => Enum.TryParse(text, ignoreCase: false, out key) && Enum.IsDefined(key);
+
+    /// <summary>The name used for one gamepad button in replays ("South", "Start" ...).</summary>
+    public static bool TryParseButton(string text, out PadButtons button) =>
+        Enum.TryParse(text, ignoreCase: false, out button) && button != PadButtons.None && Enum.IsDefined(button) && !text.Contains(',');
 }

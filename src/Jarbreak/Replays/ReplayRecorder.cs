@@ -16,6 +16,10 @@ namespace Jarbreak;
 public sealed class ReplayRecorder : IDisposable
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly PadButtons[] AllButtons = Enum.GetValues<PadButtons>().Where(b => b != PadButtons.None).ToArray();
+    private readonly Dictionary<Key, ReplayHold> heldKeys = new();
+    private readonly Dictionary<PadButtons, ReplayHold> heldButtons = new();
+    private System.Numerics.Vector2 stick;
     private readonly GameHost host;
     private readonly Replay replay;
     private readonly long origin;
@@ -101,6 +105,7 @@ public sealed class ReplayRecorder : IDisposable
         lastPoint = point;
         for (int i = 0; i < AllKeys.Length; i++)
             if (input.WasKeyPressed(AllKeys[i])) (replay.Keys ??= new()).Add(new ReplayKey { Frame = frame, Key = AllKeys[i].ToString() });
+        RecordHolds(frame, input);
         if (input.WindowFocused != focused)
         {
             focused = input.WindowFocused;
@@ -113,6 +118,38 @@ public sealed class ReplayRecorder : IDisposable
         }
         digest = GameDigest.Chain(digest, GameDigest.Of(host));
         FrameRecorded?.Invoke();
+    }
+
+    // A key or button held opens a hold, and its first frame up again closes it; the stick is kept at each change.
+    private void RecordHolds(long frame, InputState input)
+    {
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            var key = AllKeys[i];
+            bool down = input.IsKeyDown(key);
+            if (down && !heldKeys.ContainsKey(key)) heldKeys[key] = NewHold(frame, key.ToString(), null);
+            else if (!down && heldKeys.Remove(key, out var hold)) hold.Release = frame;
+        }
+        for (int i = 0; i < AllButtons.Length; i++)
+        {
+            var button = AllButtons[i];
+            bool down = input.IsPadDown(button);
+            if (down && !heldButtons.ContainsKey(button)) heldButtons[button] = NewHold(frame, null, button.ToString());
+            else if (!down && heldButtons.Remove(button, out var hold)) hold.Release = frame;
+        }
+        if (input.StickReading != stick)
+        {
+            stick = input.StickReading;
+            replay.Sticks ??= new();
+            replay.Sticks!.Add(new ReplayStick { Frame = frame, X = stick.X, Y = stick.Y });
+        }
+    }
+
+    private ReplayHold NewHold(long frame, string? key, string? button)
+    {
+        var hold = new ReplayHold { Frame = frame, Key = key, Button = button };
+        (replay.Holds ??= new()).Add(hold);
+        return hold;
     }
 
     public void Dispose() => host.FrameEnded -= OnFrameEnded;

@@ -4,6 +4,8 @@ using Jarbreak.Autoplay;
 using Jarbreak.Engine;
 using Jarbreak.Game;
 
+using EndCause = Jarbreak.Autoplay.EndCause;
+
 namespace Jarbreak;
 
 /// <summary>

@@ -4,8 +4,9 @@ using Jarbreak.Engine;
 namespace Jarbreak.Game.Tests;
 
 /// <summary>
-/// A flytrap built in code with the hierarchy the game walks, in a scene with the well-known objects it
-/// talks to: "[Adjustable Variables]", "[Sound]", "[Level Setup]", "[Score]", a camera, the start texts and a jar.
+/// A flytrap built in code with the hierarchy the game walks, in a scene with the well-known objects it talks to
+/// ("[Adjustable Variables]", "[Sound]", "[Level Setup]", "[Score]", a camera, the start texts and a jar) set up for
+/// it, and the rest of the playing scene's completed by <see cref="PlayingSceneBuilder"/>.
 /// The head rests at (0, 1.5), 1.5 above the body's origin; the body's foot is 0.8 below its origin.
 /// Reach 1 to 5 world units; every speed 0.1 seconds per world unit; three shock flashes.
 /// </summary>
@@ -49,6 +50,10 @@ public sealed class FlytrapRig : IDisposable
         References.GlassJar = T.Add(Names.Jar, new Vector3(0, 0.5f, 0), components: Jar);
         T.Add(Names.JarMidPos, new Vector3(-2, 2, 0));
         T.Add(Names.JarEndPos, new Vector3(-8, -4, 0));
+
+        // The rest of the playing scene's well-known objects, with the builder, the camera's follower and the game
+        // end that are not this rig's own switched off: the rig plays the flytrap alone.
+        PlayingSceneBuilder.Complete(T, quiet: true);
 
         Root = BuildFlytrap(state, pointCount);
         T.Scene.Add(Root);

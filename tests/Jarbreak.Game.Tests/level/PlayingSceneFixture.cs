@@ -16,53 +16,54 @@ internal sealed class PlayingSceneFixture : IDisposable
     public PlayingSceneFixture(ulong seed = 1, SettingsStore? settings = null)
     {
         Test = new GameTestHost(seed, settings: settings);
-        var vars = Test.Add(Names.AdjustableVariables);
-        States = vars.AddComponent(new GameStates { loseFadeTime = 1f, flyScore = 10, patrolEnemyScore = 25 });
-        Refs = vars.AddComponent(new References());
-        Unchanging = vars.AddComponent(new UnchangingVariables { cameraWidth = 10 });
-        SlimeVars = vars.AddComponent(new SlimeAdjustableVariables { speed = 2, GoFasterSpeed = 6, GoFasterHeight = -10, SpeedBasedOnHeight = 1, StartingHeight = 12 });
+        // Every well-known object but "[Level Setup]" (see Build), then this scene's own values.
+        PlayingSceneBuilder.Complete(Test, except: Names.LevelSetup);
+        var vars = Object(Names.AdjustableVariables);
+        States = vars.GetComponent<GameStates>()!;
+        (States.loseFadeTime, States.flyScore, States.patrolEnemyScore) = (1f, 10, 25);
+        Refs = vars.GetComponent<References>()!;
+        Unchanging = vars.GetComponent<UnchangingVariables>()!;
+        Unchanging.cameraWidth = 10;
+        SlimeVars = vars.GetComponent<SlimeAdjustableVariables>()!;
+        (SlimeVars.speed, SlimeVars.GoFasterSpeed, SlimeVars.GoFasterHeight, SlimeVars.SpeedBasedOnHeight, SlimeVars.StartingHeight) = (2, 6, -10, 1, 12);
         // The flytrap of these scenes never launches (a reach and speeds of 0) and no powerup runs.
-        vars.AddComponent(new FlytrapAdjustableVariables());
-        vars.AddComponent(new PowerupHandlerClean());
 
-        Canvas = Test.Add(Names.Canvas, default, null, new Canvas());
-        TapToFreedom = AddText(Canvas, Names.TapToFreedom);
-        TapToFreedomBack = AddText(Canvas, Names.TapToFreedomBack);
-        var score = AddText(Canvas, Names.ScoreText);
-        AddText(score.Owner, Names.ScoreFront);
-        Test.Add(Names.PauseButton, default, Canvas, new ButtonWidget());
-        var pauseMenu = Test.Add(Names.PauseMenu, default, Canvas, new PanelWidget());
-        pauseMenu.Hide();
-        GameOverMiddle = Test.Add(Names.GameOverMiddle, default, Canvas, new PanelWidget());
-        foreach (var name in new[] { Names.DistanceScore, Names.FliesEatenScore, Names.PlantsEatenScore, Names.HighScore, Names.InsideScoreBox, Names.NewRecord })
-            AddText(AddText(GameOverMiddle, name).Owner, Names.Front);
-        GameOverMiddle.Hide();
+        Canvas = Object(Names.Canvas);
+        TapToFreedom = Text(Names.TapToFreedom);
+        TapToFreedomBack = Text(Names.TapToFreedomBack);
+        Object(Names.PauseButton).AddComponent(new ButtonWidget());
+        Object(Names.PauseMenu).AddComponent(new PanelWidget());
+        GameOverMiddle = Object(Names.GameOverMiddle);
+        GameOverMiddle.AddComponent(new PanelWidget());
 
-        SoundObject = Test.Add(Names.Sound);
-        Sound = SoundObject.AddComponent(new SoundHandler());
+        SoundObject = Object(Names.Sound);
+        Sound = SoundObject.GetComponent<SoundHandler>()!;
         FillSoundSources();
 
-        ScoreObject = Test.Add(Names.Score);
-        Score = ScoreObject.AddComponent(new ScoreHandler { deathScoreText = PopupTemplate() });
+        ScoreObject = Object(Names.Score);
+        Score = ScoreObject.GetComponent<ScoreHandler>()!;
+        Score.deathScoreText = PopupTemplate();
 
-        var cameraObject = Test.Add(Names.Camera, new Vector3(0, 0, -10));
-        Camera = cameraObject.AddComponent(new Camera());
-        CameraControl = cameraObject.AddComponent(new CameraController { extraDistanceDown = 3 });
+        var cameraObject = Object(Names.Camera);
+        cameraObject.LocalPosition = new Vector3(0, 0, -10);
+        Camera = cameraObject.GetComponent<Camera>()!;
+        CameraControl = cameraObject.GetComponent<CameraController>()!;
+        CameraControl.extraDistanceDown = 3;
 
-        Test.Add(Names.BackgroundMusic, default, null, new AudioSource());
-        Platforms = Test.Add(Names.Platforms);
-        Test.Add(Names.Flytrap);
-        Test.Add(Names.Slime);
-        Background = Test.Add(Names.Background);
-        var local = Test.Add(Names.LocalObjects);
-        FinalScreen = Test.Add(Names.FinalScreen, default, local);
-        FinalScreen.Hide();
-        WinScreen = Test.Add(Names.WinScreen, new Vector3(40, -60, -10));
-        JarMid = Test.Add(Names.JarMidPos, new Vector3(-2, 2, 0));
+        Platforms = Object(Names.Platforms);
+        Background = Object(Names.Background);
+        FinalScreen = Object(Names.FinalScreen);
+        WinScreen = Object(Names.WinScreen);
+        WinScreen.LocalPosition = new Vector3(40, -60, -10);
+        JarMid = Object(Names.JarMidPos);
+        JarMid.LocalPosition = new Vector3(-2, 2, 0);
         JarMid.LocalRotation = new Vector3(0, 0, 30);
-        JarEnd = Test.Add(Names.JarEndPos, new Vector3(-8, -4, 0));
+        JarEnd = Object(Names.JarEndPos);
+        JarEnd.LocalPosition = new Vector3(-8, -4, 0);
         JarEnd.LocalRotation = new Vector3(0, 0, 90);
     }
+
+    private SceneObject Object(string name) => PlayingSceneBuilder.Find(Scene, name)!;
 
     public GameTestHost Test { get; }
     public GameHost Host => Test.Host;
@@ -244,9 +245,6 @@ internal sealed class PlayingSceneFixture : IDisposable
         o.SetParent(parent, keepWorldPosition: false);
         return o;
     }
-
-    private TextWidget AddText(SceneObject parent, string name) =>
-        Test.Add(name, default, parent, new TextWidget()).GetComponent<TextWidget>()!;
 
     // One source per effect, whatever fields the sound player declares, each clip named after its field.
     private void FillSoundSources()

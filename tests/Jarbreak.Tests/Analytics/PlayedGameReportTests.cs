@@ -130,6 +130,7 @@ public sealed class PlayedGameReportTests : IDisposable
             Assert.Equal(session, record.Attribute("session.id")!.StringValue);
             Assert.Equal(i + 1, record.Attribute("jarbreak.event.sequence")!.IntValue);
             Assert.Equal(AppKey, record.Resource["jarbreak.app_key"].StringValue);
+            Assert.Equal(GameVersion.Current.Full, record.Resource["service.version"].StringValue); // what --version prints
             switch (call.Parameters)
             {
                 case ProgressionStart start:
