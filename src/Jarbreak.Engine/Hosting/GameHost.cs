@@ -35,6 +35,7 @@ public sealed class GameHost : IDisposable
         {
             Trace.Redact(options.AnalyticsKeys.AppKey, options.AnalyticsKeys.SecretKey);
             Settings.Written += Trace.SettingWritten;
+            Time.Trace = Trace;
             Analytics = new TracingAnalytics(Analytics, Trace);
         }
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
@@ -163,12 +164,13 @@ public sealed class GameHost : IDisposable
         Scene.Audio.StopAll(Audio);
         var scene = new Scene(this, definition.Name);
         Scene = scene;
+        // Before its objects wake: the texts and pictures they set up are the new scene's lines.
+        Trace.SceneLoaded(definition.Name);
         scene.AddRoots(definition.Roots);
         scene.AdoptPersistent(survivors);
         accumulator = 0;
         sceneIsFresh = true;
         Input.DropPendingPresses();
-        Trace.SceneLoaded(definition.Name);
         Settings.Save();
         SceneStarting?.Invoke(scene);
         scene.StartPending();

@@ -8,6 +8,9 @@ public sealed class GameTime
 {
     private float timeScale = 1f;
 
+    /// <summary>The trace a change of the time scale goes to; set by the host when its trace is on.</summary>
+    internal GameTrace? Trace { get; set; }
+
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; internal set; }
 
@@ -21,6 +24,7 @@ public sealed class GameTime
         set
         {
             if (!float.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale must be finite and not negative.");
+            if (timeScale != value) Trace?.TimeScaleChanged(value);
             timeScale = value;
         }
     }

@@ -30,6 +30,7 @@ public sealed class GameCommandLine
     private readonly Option<string?> record = new("--record") { Description = "Record the taps into a replay file (runs deterministic).", HelpName = "FILE" };
     private readonly Option<string?> replay = new("--replay") { Description = "Play back a replay file (deterministic; the settings stay in memory).", HelpName = "FILE" };
     private readonly Option<string?> trace = new("--trace") { Description = "Write what the game does to a JSON-lines file.", HelpName = "FILE" };
+    private readonly Option<bool> tracePoses = new("--trace-poses") { Description = "With --trace: also the poses of the flytrap, the camera, the slime and every creature at every frame." };
     private readonly Option<string?> content = new("--content") { Description = "Run with another content folder.", HelpName = "DIR" };
     private readonly Option<bool> reducedMotion = new("--reduced-motion") { Description = "Calmer motion for this run: fewer particles, no shake, no hit-stop (default: the choice stored in the settings)." };
     private readonly Option<string?> language = new("--language") { Description = "Show the texts in this language, a file of the content's strings/ (default: the one chosen in the options, else en).", HelpName = "CODE" };
@@ -116,7 +117,7 @@ public sealed class GameCommandLine
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
             scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen, noHighDpi,
-            autoplay, record, replay, trace, content, watch, language, reducedMotion, validate, soak, schema, map,
+            autoplay, record, replay, trace, tracePoses, content, watch, language, reducedMotion, validate, soak, schema, map,
         };
         // --version says the game's own version, the one crash reports and analytics carry.
         foreach (var option in root.Options)
@@ -130,6 +131,7 @@ public sealed class GameCommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetValue(tracePoses) && r.GetValue(trace) is null) r.AddError("--trace-poses writes into the trace; it needs --trace FILE.");
             if (r.GetValue(replay) is null) return;
             if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
             if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");
@@ -203,6 +205,7 @@ public sealed class GameCommandLine
             Record = result.GetValue(record),
             Replay = result.GetValue(replay),
             Trace = result.GetValue(trace),
+            TracePoses = result.GetValue(tracePoses),
             Content = result.GetValue(content),
             Language = result.GetValue(language),
             ReducedMotion = result.GetValue(reducedMotion),

@@ -52,6 +52,9 @@ public sealed record LaunchOptions
     /// <summary>Write a JSON-lines trace of what the game does to this file.</summary>
     public string? Trace { get; init; }
 
+    /// <summary>Also trace the poses of what moves at every frame.</summary>
+    public bool TracePoses { get; init; }
+
     /// <summary>Load the running scene again whenever a file of the content folder changes.</summary>
     public bool Watch { get; init; }
 

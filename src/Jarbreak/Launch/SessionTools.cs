@@ -5,7 +5,8 @@ using Jarbreak.Game;
 namespace Jarbreak;
 
 /// <summary>
-/// The tools of one run, attached to the host before the first scene loads: the flytrap's state in the trace,
+/// The tools of one run, attached to the host before the first scene loads: the flytrap's state (and, if asked, every
+/// frame's poses) in the trace,
 /// the bot, the recorder and the replay's driver. <see cref="Finish"/> writes the recording and checks that a
 /// replay ended as it was recorded.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class SessionTools : IDisposable
     private readonly Session session;
     private readonly TextWriter error;
     private FlytrapStateProbe? probe;
+    private PoseProbe? poses;
     private AutoplayAttacher? autoplay;
     private ReplayRecorder? recorder;
     private ReplayDriver? driver;
@@ -36,6 +38,11 @@ public sealed class SessionTools : IDisposable
         if (session.Level is { } levelName) tools.level = LevelChoice.Attach(host, levelName);
         if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
+        if (host.Trace.IsEnabled && o.TracePoses)
+        {
+            host.Trace.EveryFrame = true;
+            tools.poses = new PoseProbe(host);
+        }
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
         if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
         if (o.Autoplay)
@@ -99,6 +106,7 @@ public sealed class SessionTools : IDisposable
     public void Dispose()
     {
         probe?.Dispose();
+        poses?.Dispose();
         level?.Dispose();
         autoplay?.Dispose();
         recorder?.Dispose();

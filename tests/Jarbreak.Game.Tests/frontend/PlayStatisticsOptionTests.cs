@@ -40,7 +40,7 @@ public sealed class PlayStatisticsOptionTests
         game.RunFrames(2);
     }
 
-    // The row shows its setting by which of its two keyed texts, "--On" and "--Off", is shown.
+    // What the row shows: the one of its "--On" and "--Off" texts that is shown.
     private static string State(SceneObject row) =>
         new[] { row.FindChild(Names.OptionOn)!, row.FindChild(Names.OptionOff)! }.Single(o => o.ActiveSelf).GetComponent<TextWidget>()!.Text;
 

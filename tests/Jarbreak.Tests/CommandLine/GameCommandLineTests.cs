@@ -79,6 +79,7 @@ public class GameCommandLineTests
     [InlineData("--level", "Lab.json")]
     [InlineData("soak", "--games", "0")]
     [InlineData("validate", "a", "b")]
+    [InlineData("--trace-poses")]
     public void A_bad_option_or_value_prints_the_problem_and_the_usage_and_exits_2(params string[] args)
     {
         var (o, code, _, err) = Parse(args);
@@ -93,11 +94,11 @@ public class GameCommandLineTests
     [Fact]
     public void The_tools_options_reach_the_launch_options()
     {
-        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--content", "mine", "--level", "Lab", "--watch");
+        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--trace-poses", "--content", "mine", "--level", "Lab", "--watch");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
-        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", Content = "mine", Level = "Lab", Watch = true }, o);
+        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", TracePoses = true, Content = "mine", Level = "Lab", Watch = true }, o);
         Assert.Equal("r.json", Parse("--replay", "r.json", "--headless").Options!.Replay);
     }
 
