@@ -40,7 +40,9 @@ public sealed class PlayStatisticsOptionTests
         game.RunFrames(2);
     }
 
-    private static string State(SceneObject row) => row.FindChild(Names.OptionState)!.GetComponent<TextWidget>()!.Text;
+    // What the row shows: the one of its "--On" and "--Off" texts that is shown.
+    private static string State(SceneObject row) =>
+        new[] { row.FindChild(Names.OptionOn)!, row.FindChild(Names.OptionOff)! }.Single(o => o.ActiveSelf).GetComponent<TextWidget>()!.Text;
 
     [Theory]
     [InlineData("Title")]
