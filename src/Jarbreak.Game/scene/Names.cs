@@ -66,6 +66,10 @@ public static class Names
     public const string SettingsButton = "--Settings";
     public const string CreditsButton = "--Credits";
     public const string FeedbackButton = "--Feedback";
+    public const string DailyButton = "--Daily";
+
+    /// <summary>The title's menu buttons, hidden while one of its boxes is open.</summary>
+    public static readonly string[] TitleButtons = { PlayButton, DailyButton, CreditsButton, FeedbackButton, SettingsButton };
     public const string ResumeButton = "--Resume";
     public const string QuitButton = "--Quit";
     public const string PauseMenu = "~PauseMenu";
