@@ -82,6 +82,9 @@ public static class Names
     public const string OptionSlider = "--Slider";
     public const string VolumeSlider = "--VolumeSlider";
     public const string GameOverMiddle = "~GameOverMiddle";
+    public const string FunFact = "--FunFact";
+    public const string DailyLine = "--DailyLine";
+    public const string SaveReplayButton = "--SaveReplay";
     public const string DistanceScore = "--DistanceScore";
     public const string FliesEatenScore = "--FliesEatenScore";
     public const string PlantsEatenScore = "--PlantsEatenScore";

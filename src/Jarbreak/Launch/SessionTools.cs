@@ -25,6 +25,7 @@ public sealed class SessionTools : IDisposable
     private GameRecorder? gameRecorder;
     private ReplayShelf? shelf;
     private GhostRace? race;
+    private ReplaySharing? sharing;
     private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
@@ -49,6 +50,7 @@ public sealed class SessionTools : IDisposable
             tools.gameRecorder = new GameRecorder(host, tools.games);
             tools.gameRecorder.GameFinished += replay => shelf.Keep(replay);
             tools.race = new GhostRace(host, tools.games, shelf.Best, o.NoGhost);
+            tools.sharing = new ReplaySharing(host, tools.gameRecorder, Path.Combine(dataDir, ReplaySharing.FolderName));
         }
         if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
@@ -133,6 +135,7 @@ public sealed class SessionTools : IDisposable
         poses?.Dispose();
         level?.Dispose();
         games?.Dispose();
+        sharing?.Dispose();
         race?.Dispose();
         gameRecorder?.Dispose();
         shelf?.Dispose();
