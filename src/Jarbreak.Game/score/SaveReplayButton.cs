@@ -32,13 +32,22 @@ public sealed class SaveReplayButton : Component
         try
         {
             SavedTo ??= Save();
-            message = Strings.Format(StringKeys.ReplaySaved, SavedTo);
+            // The folder, then the file's own name on a line of its own: a path has no spaces to wrap at.
+            message = Strings.Format(StringKeys.ReplaySaved, ShownFolder(Path.GetDirectoryName(SavedTo) ?? "")) + "\n" + Path.GetFileName(SavedTo);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             message = Strings.Format(StringKeys.ReplayNotSaved, e.Message);
         }
         Show(message);
+    }
+
+    // The home folder written as "~", as players know it (not on Windows, where it is not written so).
+    internal static string ShownFolder(string folder)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsWindows() || home.Length < 2 || !folder.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return folder;
+        return "~" + folder[home.Length..];
     }
 
     // Where the fun fact was: the player has read it by now.

@@ -69,7 +69,7 @@ public sealed class SaveReplayTests : IDisposable
         string file = Assert.Single(Directory.GetFiles(folder));
         var (level, _) = DailyClimb.For(new DateOnly(2025, 6, 3), LevelChoice.Names(PlayingContent.Root));
         Assert.StartsWith($"jarbreak-daily-2025-06-03-{level}-score", Path.GetFileName(file));
-        Assert.Equal("Replay saved: " + file, message);
+        Assert.Equal($"Replay saved in {folder}:\n{Path.GetFileName(file)}", message);
 
         // Played back alone, the saved game goes as it went in the run, frame by frame, to its recorded digest.
         var saved = ReplayFile.Load(file);
