@@ -17,6 +17,9 @@ public static class StringKeys
     public const string SaveReplay = "end.saveReplay";
     public const string ReplaySaved = "end.replaySaved";
     public const string ReplayNotSaved = "end.replayNotSaved";
+    public const string Watching = "watch.playing";
+    public const string WatchOver = "watch.over";
+    public const string ReplayRefused = "watch.refused";
 
     /// <summary>The end screen's line saying what ended the game, by its cause (none for <see cref="EndCause.None"/>).</summary>
     public static string? EndCauseLine(EndCause cause) => cause switch
