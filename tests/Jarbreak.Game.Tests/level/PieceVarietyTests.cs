@@ -63,4 +63,68 @@ public sealed class PieceVarietyTests(ITestOutputHelper output)
         output.WriteLine($"{level}: {share:P0} of {Seeds} shafts");
         Assert.True(share <= MostShaftsWithThreeInARow, $"{level}: {share:P0} of {Seeds} shafts have one piece three times in a row");
     }
+
+    private const string Ledge = """{"instance": "surfaces/Ledge", "name": "Ledge", "position": [-2.0, 1.8], "scale": [1.3, 1, 1]}""";
+    private const string Wide = """{"instance": "surfaces/Ledge", "name": "Ledge", "position": [0.0, 1.8], "scale": [1.6, 1, 1]}""";
+
+    [Theory]
+    [InlineData(Ledge, """{"instance": "surfaces/Ledge", "name": "L", "position": [2.0, 1.8], "scale": [1.3, 1, 1]}""", true, true)]
+    [InlineData(Ledge, """{"instance": "surfaces/Ledge", "name": "L", "position": [-2.3, 2.1], "scale": [1.3, 1, 1]}""", true, true)]
+    [InlineData(Ledge, """{"instance": "surfaces/Leaves", "name": "L", "position": [-2.0, 1.8], "scale": [1.3, 1, 1]}""", true, false)]
+    [InlineData(Ledge, Ledge + """, {"instance": "decor/Pot", "name": "Pot", "position": [-1.2, 2.07]}""", true, false)]
+    [InlineData(Ledge, """{"instance": "surfaces/Ledge", "name": "L", "position": [-2.0, 2.5], "scale": [1.3, 1, 1]}""", false, true)]
+    [InlineData(Ledge, """{"instance": "surfaces/Ledge", "name": "L", "position": [-2.0, 1.8], "scale": [0.8, 1, 1]}""", false, true)]
+    [InlineData(Wide, Wide + """, {"instance": "creatures/PatrolYellow", "name": "Patrol", "position": [0.0, 2.09]}""", false, false)]
+    [InlineData(Wide + """, {"instance": "creatures/Crawler", "name": "Crawler", "position": [0.0, 2.09]}""",
+        Wide + """, {"instance": "creatures/PatrolYellow", "name": "Patrol", "position": [0.0, 2.09]}""", false, false)]
+    public void Two_pieces_are_laid_out_alike_when_their_steps_and_creatures_stand_within_half_a_unit_or_mirrored(
+        string first, string second, bool alike, bool sameLook)
+    {
+        using var content = new ScratchContent();
+        foreach (var folder in new[] { "atlas", "templates/creatures", "templates/surfaces", "templates/decor" })
+            content.CopyFrom(GameTestHost.ContentFolder, folder);
+        content.Write("templates/pieces/test/First.json", Piece("First", first));
+        content.Write("templates/pieces/test/Second.json", Piece("Second", second));
+        using var host = content.Host();
+        var a = new PieceLayout(host.Content.GetTemplate("pieces/test/First"));
+        var b = new PieceLayout(host.Content.GetTemplate("pieces/test/Second"));
+
+        Assert.Equal(alike, a.SameLayout(b));
+        Assert.Equal(alike, b.SameLayout(a));
+        Assert.Equal(sameLook, a.Look == b.Look);
+    }
+
+    private static string Piece(string name, string children) => $$"""
+        {"name": "{{name}}", "children": [ {{children}},
+          {"name": "[Backend]", "children": [{"name": "TopBoundary", "position": [0, 3.4]}, {"name": "BottomBoundary", "position": [0, 0]}]}]}
+        """;
+
+    [Fact]
+    public void A_level_of_six_pieces_a_group_shows_one_piece_three_times_running_in_more_shafts_than_allowed()
+    {
+        using var content = new DesignerContent();
+        var names = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            content.WritePiece($"pieces/test/Step{i}", 3.4f, (-3f + i * 1.2f, 1.8f));
+            names.Add($$"""{"template": "pieces/test/Step{{i}}"}""");
+        }
+        string list = string.Join(", ", names);
+        content.Write("templates/levels/Six.json", $$"""
+            {"name": "Six", "components": [ {"type": "LevelData",
+              "StartingArea": {"template": "pieces/greenhouse/Start"}, "FinalPlatform": {"template": "level/FinalPlatform"},
+              "Background": "level/BackgroundGreenhouse",
+              "PlatformGroups": [ {"GroupName": "Low", "MaxHeight": 50, "RandomSpawning": true, "PlatformLists": [ {{list}} ]},
+                                  {"GroupName": "Mid", "MaxHeight": 100, "RandomSpawning": true, "PlatformLists": [ {{list}} ]},
+                                  {"GroupName": "High", "MaxHeight": 152, "RandomSpawning": true, "PlatformLists": [ {{list}} ]} ] } ]}
+            """);
+        using var runs = new ShaftRuns(content.Root, "Six");
+        Assert.True(runs.SameAsAFreshGame(3));
+
+        double share = runs.ShareWithThreeInARow(Seeds);
+
+        // Six pieces drawn about 44 times: one chance in 36 at each place, about two shafts in three.
+        Assert.InRange(share, 0.5, 0.85);
+        Assert.True(share > MostShaftsWithThreeInARow);
+    }
 }
