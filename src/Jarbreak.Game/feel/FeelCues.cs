@@ -69,7 +69,7 @@ public sealed class FeelCues : Component
         switch (spray)
         {
             case BiteSpray.Leaves: leaves?.EmitAt(at, 9, back); break;
-            case BiteSpray.Sparks: sparks?.EmitAt(at, 12, back); break;
+            case BiteSpray.Sparks: sparks?.EmitAt(at, 16, back); break;
             default: dust?.EmitAt(at, 8, back); break;
         }
     }

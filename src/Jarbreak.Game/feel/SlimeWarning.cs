@@ -52,7 +52,7 @@ public sealed class SlimeWarning : Component
 
     private void Apply(float strength)
     {
-        if (glow is not null) glow.Color = glow.Color.WithAlpha(glowOpacity * strength * strength);
+        if (glow is not null) glow.Color = glow.Color.WithAlpha(glowOpacity * strength);
         if (bubbles is not null)
         {
             bubbles.Rate = bubbleRate * strength;
