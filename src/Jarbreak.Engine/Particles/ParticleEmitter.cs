@@ -27,8 +27,19 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     /// <summary>The most particles alive at once (read when the emitter wakes); more are not emitted.</summary>
     [ValueRange(0, 10000)] public int Capacity = 64;
 
+    private bool emitting;
+
     /// <summary>While on, <see cref="Rate"/> particles a second are born at the emitter.</summary>
-    public bool Emitting;
+    // Switching it is a line of the trace.
+    public bool Emitting
+    {
+        get => emitting;
+        set
+        {
+            if (emitting != value) GameTrace.Of(Owner)?.EmitterSwitched(this, value);
+            emitting = value;
+        }
+    }
 
     /// <summary>Particles per second while <see cref="Emitting"/>.</summary>
     [ValueRange(0, 100000)] public float Rate = 10;
@@ -165,14 +176,21 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     public void Emit(int n)
     {
         var p = Owner.Position;
-        Spawn(Share(n), new Vector2(p.X, p.Y), Direction + Owner.WorldRotationZ);
+        Burst(Share(n), new Vector2(p.X, p.Y), Direction + Owner.WorldRotationZ);
     }
 
     /// <summary>Emits <paramref name="n"/> particles at a world point, in the emitter's direction.</summary>
-    public void EmitAt(Vector3 point, int n) => Spawn(Share(n), new Vector2(point.X, point.Y), Direction);
+    public void EmitAt(Vector3 point, int n) => Burst(Share(n), new Vector2(point.X, point.Y), Direction);
 
     /// <summary>Emits <paramref name="n"/> particles at a world point, around a direction in degrees (90 is up).</summary>
-    public void EmitAt(Vector3 point, int n, float direction) => Spawn(Share(n), new Vector2(point.X, point.Y), direction);
+    public void EmitAt(Vector3 point, int n, float direction) => Burst(Share(n), new Vector2(point.X, point.Y), direction);
+
+    // A burst asked for is a line of the trace (the steady stream of Emitting is not, particle by particle).
+    private void Burst(int n, Vector2 at, float direction)
+    {
+        if (n > 0) GameTrace.Of(Owner)?.ParticlesBurst(this, n, at);
+        Spawn(n, at, direction);
+    }
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => count = 0;

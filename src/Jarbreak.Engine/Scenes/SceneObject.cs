@@ -82,6 +82,7 @@ public sealed partial class SceneObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        GameTrace.Of(this)?.Shown(this, value);
         RefreshHierarchyFlag();
     }
 

@@ -10,7 +10,19 @@ public enum TextAlign { Left, Center, Right }
 /// </summary>
 public sealed class TextWidget : Widget, ILocalizedText
 {
-    public string Text = "";
+    private string text = "";
+
+    /// <summary>The text shown.</summary>
+    // A change (not a write of the same text) is a line of the trace.
+    public string Text
+    {
+        get => text;
+        set
+        {
+            if (GameTrace.Of(Owner) is { } trace && !string.Equals(text, value, StringComparison.Ordinal)) trace.TextWritten(this, value);
+            text = value;
+        }
+    }
 
     /// <summary>The key of its text in the strings files (see <see cref="StringTable"/>); null when the data or the
     /// game's code sets <see cref="Text"/>.</summary>

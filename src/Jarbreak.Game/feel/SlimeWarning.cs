@@ -50,9 +50,12 @@ public sealed class SlimeWarning : Component
         Apply(Strength);
     }
 
+    // The glow swells and fades a little every frame: frame-by-frame detail for the trace.
     private void Apply(float strength)
     {
+        Host.Trace.BeginFrameDetail();
         if (glow is not null) glow.Color = glow.Color.WithAlpha(glowOpacity * strength);
+        Host.Trace.EndFrameDetail();
         if (bubbles is not null)
         {
             bubbles.Rate = bubbleRate * strength;

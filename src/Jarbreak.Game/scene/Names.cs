@@ -73,6 +73,8 @@ public static class Names
     public const string CreditsBox = "~CreditsBox";
     public const string OptionsPage = "~OptionsPage";
     public const string OptionState = "--State";
+    public const string OptionOn = "--On";
+    public const string OptionOff = "--Off";
     public const string OptionSlider = "--Slider";
     public const string VolumeSlider = "--VolumeSlider";
     public const string GameOverMiddle = "~GameOverMiddle";

@@ -9,9 +9,9 @@ public sealed class ReplayFileTests : IDisposable
     public void Dispose() => Directory.Delete(work, true);
 
     [Theory]
-    // Version 2 adds the level a replay plays and version 3 held keys and pads: version 4 is still unknown, and a level
-    // in a version 1 file is a slip.
-    [InlineData("""{"version": 4, "seed": 1, "endFrame": 10, "taps": []}""", "is version 4; this game reads versions 1 to 3")]
+    // Version 2 adds the level a replay plays, version 3 held keys and pads and version 4 each game's seed: version 5 is
+    // still unknown, and a level in a version 1 file is a slip.
+    [InlineData("""{"version": 5, "seed": 1, "endFrame": 10, "taps": []}""", "is version 5; this game reads versions 1 to 4")]
     [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "level": "Lab", "taps": []}""", "level needs version 2")]
     [InlineData("""{"version": 2, "seed": 1, "endFrame": 10, "level": "../Lab", "taps": []}""", "level '../Lab' is not a level name")]
     [InlineData("""{"seed": 1, "endFrame": 10, "taps": []}""", "has no \"version\"")]
