@@ -21,6 +21,9 @@ public sealed class GhostLook
     /// <summary>The marker's sprite.</summary>
     public const string MarkerSprite = "ui/GhostMarker";
 
+    /// <summary>The marker's colour: the ghost's pale blue, deeper, so it reads on the palest background.</summary>
+    public static readonly Color MarkerTint = new(0.45f, 0.8f, 1f, 1f);
+
     /// <summary>World units between the marker and the view's edge.</summary>
     public const float MarkerMargin = 0.8f;
 
@@ -115,7 +118,7 @@ public sealed class GhostLook
         Marker.Owner.Position = new Vector3(x, y, 0);
         // The picture points up; below the view it is turned over.
         Marker.Owner.LocalScale = new Vector3(1, side, 1);
-        Marker.Color = Pale with { A = MathF.Min(1, alpha * 1.8f) };
+        Marker.Color = MarkerTint with { A = MathF.Min(1, alpha * 2f) };
         Marker.Owner.Show();
     }
 }

@@ -28,8 +28,9 @@ public sealed class GhostRaceTests : IDisposable
         public readonly List<ulong> Digests = new();
     }
 
-    private (int Code, Watched Seen, string Trace) Run(string name, bool noGhost, int frames)
+    private (int Code, Watched Seen, string Trace) Run(string name, bool noGhost, int frames, string? settings = null)
     {
+        if (settings is not null) File.WriteAllText(Path.Combine(work, name + "-settings.json"), settings);
         string trace = Path.Combine(work, name + ".jsonl");
         var seen = new Watched();
         var launcher = new Launcher(error)
@@ -96,5 +97,16 @@ public sealed class GhostRaceTests : IDisposable
         Assert.All(plain.GhostHeads.SelectMany(g => g), g => Assert.Null(g));
         Assert.Equal(plainTrace, racedTrace);
         Assert.Equal(plain.Digests, raced.Digests);
+    }
+
+    [Fact]
+    public void The_option_turned_off_in_the_settings_leaves_the_second_game_without_a_ghost()
+    {
+        var (code, seen, _) = Run("off", noGhost: false, 3400, """{"version": 1, "ints": {"Ghost": 0}, "floats": {}}""");
+
+        Assert.Equal(0, code);
+        Assert.True(seen.Games.Count >= 2, $"only {seen.Games.Count} game(s): {error}");
+        Assert.All(seen.GhostHeads.SelectMany(g => g), g => Assert.Null(g));
+        Assert.NotEmpty(Directory.GetFiles(Path.Combine(work, "off", ReplayShelf.FolderName))); // the games were kept all the same
     }
 }
