@@ -117,7 +117,7 @@ public sealed class GameCommandLine
         };
         mapScale.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<float>() is not (>= 4 and <= 256)) r.AddError("--scale: expected pixels per world unit from 4 to 256.");
+            if (r.GetValueOrDefault<float>() is not (>= ShaftMap.MinScale and <= 256)) r.AddError("--scale: expected pixels per world unit from 4 to 256.");
         });
         mapLevel.Validators.Add(r =>
         {
