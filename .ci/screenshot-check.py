@@ -1,8 +1,9 @@
 #!/usr/bin/env python3
 """Checks a screenshot the game saved: a PNG of the game's 540 x 960 screen that shows a picture, not one flat
 colour, and with --unlike OTHER.png, a picture of which most differs from that one (another scene, not the same
-frame again). Exits non-zero with the reason otherwise. Used by window-smoke and release-smoke.
-    screenshot-check.py SHOT.png [--unlike OTHER.png]"""
+frame again); --size WxH expects another size (a high-DPI window's screen in its pixels). Exits non-zero with the
+reason otherwise. Used by window-smoke and release-smoke.
+    screenshot-check.py SHOT.png [--unlike OTHER.png] [--size WxH]"""
 import struct, sys, zlib
 from collections import Counter
 
@@ -37,12 +38,19 @@ def pixels(path):
         rows.append(bytes(line)); prev = line
     return w, h, [r[i:i + 3] for r in rows for i in range(0, stride, channels)]
 
+args = sys.argv[1:]
+size = (540, 960)
+if '--size' in args:
+    at = args.index('--size')
+    size = tuple(int(n) for n in args[at + 1].split('x'))
+    del args[at:at + 2]
+sys.argv = [sys.argv[0]] + args
 w, h, px = pixels(sys.argv[1])
 counts = Counter(px)
 top = counts.most_common(1)[0][1] / len(px)
 print(f"screenshot-check: screenshot {w}x{h}, {len(counts)} colours, the commonest covers {top:.0%}")
-if (w, h) != (540, 960):
-    sys.exit("screenshot-check: the screenshot is not the game's 540 x 960 screen")
+if (w, h) != size:
+    sys.exit(f"screenshot-check: the screenshot is not the game's {size[0]} x {size[1]} screen")
 if len(counts) < 16 or top > 0.97:
     sys.exit("screenshot-check: the screenshot is blank")
 

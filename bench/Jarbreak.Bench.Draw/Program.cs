@@ -62,13 +62,14 @@ try
 
     var e = Stats.Of(engineTimes);
     var b = Stats.Of(bareTimes);
-    Console.WriteLine($"{frames} frames each after {warmup} warm-up frames, in turns of {block}: {BenchScene.SpriteCount} sprites, a {BenchScene.LinePoints}-point line, {BenchScene.Texts.Length} texts, 540 x 960, uncapped");
+    int particles = bench.Emitters.Sum(em => em.LiveCount);
+    Console.WriteLine($"{frames} frames each after {warmup} warm-up frames, in turns of {block}: {BenchScene.SpriteCount} sprites, {bench.Emitters.Count} emitters with {particles} particles alive, a {BenchScene.LinePoints}-point line, {BenchScene.Texts.Length} texts, 540 x 960, uncapped");
     Console.WriteLine($"  engine  median {e.Median * 1000:F2} ms   p95 {e.P95 * 1000:F2} ms");
     Console.WriteLine($"  bare    median {b.Median * 1000:F2} ms   p95 {b.P95 * 1000:F2} ms");
     double ratio = e.Median / b.Median, ratio95 = e.P95 / b.P95;
     Console.WriteLine($"  engine  allocates {allocatedPerFrame} bytes a frame");
-    Console.WriteLine($"  ratio   median {ratio:F2}   p95 {ratio95:F2}   (goal: at most 1.30: {(ratio <= 1.3 ? "met" : "not met")})");
-    return 0;
+    Console.WriteLine($"  ratio   median {ratio:F2}   p95 {ratio95:F2}   (goal: at most 1.15: {(ratio <= 1.15 ? "met" : "not met")})");
+    return ratio <= 1.15 && allocatedPerFrame == 0 ? 0 : 1;
 }
 finally
 {

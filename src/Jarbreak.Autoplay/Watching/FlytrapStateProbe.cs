@@ -5,7 +5,8 @@ namespace Jarbreak.Autoplay;
 
 /// <summary>
 /// Writes the flytrap's state changes to the host's trace, looking at the state at the end of every frame (the
-/// game itself reports nothing). A new flytrap, after a scene load, starts a line with no previous state.
+/// game itself reports nothing), each followed by the poses of the flytrap's root, head and body. A new flytrap,
+/// after a scene load, starts a line with no previous state.
 /// </summary>
 public sealed class FlytrapStateProbe : IDisposable
 {
@@ -30,11 +31,19 @@ public sealed class FlytrapStateProbe : IDisposable
             watched = controller;
             last = state;
             host.Trace.StateChanged("flytrap", null, state);
+            TracePoses(host.Scene);
             return;
         }
         if (state == last) return;
         host.Trace.StateChanged("flytrap", last, state);
         last = state;
+        TracePoses(host.Scene);
+    }
+
+    private void TracePoses(Scene scene)
+    {
+        foreach (var part in PlayingScene.FlytrapParts(scene))
+            host.Trace.Pose(part, "state");
     }
 
     public void Dispose() => host.FrameEnded -= Poll;

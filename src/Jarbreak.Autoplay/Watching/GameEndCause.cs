@@ -23,14 +23,21 @@ public enum EndCause
     Stuck,
 }
 
-/// <summary>Reads what ended a game from the ended scene: the patrol's kill throws the plant out of sight, the slime
-/// remembers catching it, and any other death is a shock.</summary>
+/// <summary>Reads what ended a game from the ended scene: the cause the game end recorded when it has one, otherwise
+/// what the scene shows (the patrol's kill throws the plant out of sight, the slime remembers catching it, and any
+/// other death is a shock).</summary>
 public static class GameEndCause
 {
     public static EndCause Of(Scene scene)
     {
         if (PlayingScene.Won(scene)) return EndCause.Escaped;
         if (!PlayingScene.HasEnded(scene)) return EndCause.Stuck;
+        switch (PlayingScene.GameOver(scene)?.Cause)
+        {
+            case Game.EndCause.Zapped: return EndCause.Zapped;
+            case Game.EndCause.CaughtByPatrol: return EndCause.CaughtByPatrol;
+            case Game.EndCause.MeltedBySlime: return EndCause.Melted;
+        }
         if (scene.Find(Names.Slime) is { } holder && holder.Children.Any(s => s.GetComponent<SlimeHandler>()?.CaughtFlytrap == true)) return EndCause.Melted;
         if (PlayingScene.Flytrap(scene) is { ActiveSelf: false }) return EndCause.CaughtByPatrol;
         return EndCause.Zapped;

@@ -21,6 +21,15 @@ public static class PlayingScene
 
     public static SceneObject? Body(Scene scene) => Flytrap(scene)?.FindChild(Names.Limbs)?.FindChild(Names.Body);
 
+    /// <summary>The flytrap's root, head and body, those the scene has.</summary>
+    public static IEnumerable<SceneObject> FlytrapParts(Scene scene)
+    {
+        if (Flytrap(scene) is not { } root) yield break;
+        yield return root;
+        if (Head(scene) is { } head) yield return head;
+        if (Body(scene) is { } body) yield return body;
+    }
+
     public static ScoreHandler? Score(Scene scene) => scene.Find(Names.Score)?.GetComponent<ScoreHandler>();
 
     public static GameOver? GameOver(Scene scene) => scene.Find(Names.LevelSetup)?.GetComponent<GameOver>();

@@ -21,8 +21,8 @@ internal sealed class SpriteCoverage
 {
     /// <summary>Sprites smaller than this many texels a side are drawn whole: their pixels are few.</summary>
     public const int MinSide = 96;
-    private const int CellTexels = 64;
-    private const int MaxCells = 16;
+    public const int CellTexels = 32;
+    private const int MaxCells = 40;
     private const int UniformCells = 8;
 
     private readonly CellKind[] cells;

@@ -26,6 +26,18 @@ internal static class TextFit
         return width > maxWidth && maxWidth > 0 ? size * maxWidth / width : size;
     }
 
+    /// <summary>
+    /// The span a text widget's lines are fitted into and aligned in, in the units of <paramref name="rect"/>: its
+    /// rectangle, or for a text with a fit width of its own (<see cref="TextWidget.FitWidth"/>, times
+    /// <paramref name="scale"/>) that width centred on the rectangle, with no limit on its height.
+    /// </summary>
+    public static (float Left, float Width, float Height) Span(TextWidget t, float x, float width, float height, float scale)
+    {
+        if (!(t.FitWidth > 0)) return (x, width, height);
+        float fit = t.FitWidth * scale;
+        return (x + (width - fit) * 0.5f, fit, float.MaxValue);
+    }
+
     internal readonly record struct Request(float WidthInLines, float HeightInLines, bool Wrap, bool Shrink);
 
     /// <summary>The lines to draw and the factor to apply to the asked size.</summary>

@@ -19,6 +19,12 @@ public static class TextOverflowCheck
     /// <summary>A text shrunk below this share of its size to fit counts as overflowing.</summary>
     public const float MinShrink = 0.6f;
 
+    /// <summary>
+    /// Canvas units a text with a fit width of its own must still be drawn at: it is large by design (countdown
+    /// digits) and shrunk by design (a long message fitted to the screen), so only its drawn size tells.
+    /// </summary>
+    public const float MinReadableSize = 60f;
+
     // Room for rounding: a line exactly as wide as its box fits.
     private const float Slack = 1.001f;
 
@@ -66,7 +72,13 @@ public static class TextOverflowCheck
         float size = t.EffectiveFontSize;
         // A rectangle with no area draws nothing (a banner before it grows).
         if (!(rect.Width > 0) || !(rect.Height > 0) || !(size > 0)) return null;
-        var (lines, drawn) = TextFit.Fit(layout, size, rect.Width, rect.Height, t.Wrap, t.ShrinkToFit);
+        var (_, width, height) = TextFit.Span(t, rect.X, rect.Width, rect.Height, 1f);
+        var (lines, drawn) = TextFit.Fit(layout, size, width, height, t.Wrap, t.ShrinkToFit);
+        if (t.FitWidth > 0)
+        {
+            if (drawn < MinReadableSize) return $"shrunk to {drawn:0} canvas units to fit its {t.FitWidth:0} (below {MinReadableSize:0})";
+            return lines.WidestLine * drawn > width * Slack ? $"{lines.WidestLine * drawn:0} wide in its {width:0}" : null;
+        }
         if (!t.Wrap && !t.ShrinkToFit)
         {
             float screen = t.Canvas!.Rect.Width * TextFit.ScreenShare;

@@ -28,12 +28,17 @@ internal sealed unsafe class TextPainter
 
     public TextLayout Layout(string text) => cache.Get(text);
 
-    // The ring around outlined letters: the text drawn this many times around its place, then once on top.
-    private static readonly Vector2[] RingDirections =
+    // The ring around outlined letters: the text drawn in the ring's colour at these offsets around its place (a
+    // circle of sixteen at the full width and eight at half of it, so thick rings have no notches), then on top.
+    private static readonly Vector2[] RingDirections = Ring();
+
+    private static Vector2[] Ring()
     {
-        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
-        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
-    };
+        var directions = new Vector2[24];
+        for (int i = 0; i < 16; i++) directions[i] = new Vector2(MathF.Cos(i * MathF.Tau / 16), MathF.Sin(i * MathF.Tau / 16));
+        for (int i = 0; i < 8; i++) directions[16 + i] = 0.5f * new Vector2(MathF.Cos((i + 0.5f) * MathF.Tau / 8), MathF.Sin((i + 0.5f) * MathF.Tau / 8));
+        return directions;
+    }
 
     /// <summary>Draws the lines of <paramref name="layout"/> centred vertically on <paramref name="centreY"/>, each
     /// aligned in the span from <paramref name="left"/> to <paramref name="right"/>; with a ring, outlined.</summary>
@@ -42,7 +47,10 @@ internal sealed unsafe class TextPainter
         if (!(size >= 1f) || size > 8192f || tint.A == 0) return;
         if (ring.Width >= 0.5f && ring.Tint.A > 0)
         {
-            for (int d = 0; d < RingDirections.Length; d++)
+            // Thin rings need only the outer circle's every other offset.
+            int count = ring.Width > 3 ? RingDirections.Length : 16;
+            int stride = ring.Width > 3 ? 1 : 2;
+            for (int d = 0; d < count; d += stride)
             {
                 var o = RingDirections[d] * ring.Width;
                 DrawLines(layout, left + o.X, right + o.X, centreY + o.Y, size, align, ring.Tint);

@@ -44,11 +44,27 @@ internal sealed class GameFrame : IDisposable
     }
 
     // The window follows what the game asks (F11 and the options page change it): a borderless window over the monitor.
+    // Back from it, raylib 5.5 gives a high-DPI window its size in logical units (half as large at 200 %): the window's
+    // own size in pixels, kept when it went fullscreen, is put back.
     private void FollowDisplayMode()
     {
         bool borderless = Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (host.Display.Fullscreen != borderless) Rl.ToggleBorderlessWindowed();
+        if (host.Display.Fullscreen == borderless) return;
+        if (!borderless)
+        {
+            windowed = WindowPixels.Size();
+            windowedAt = Rl.GetWindowPosition();
+        }
+        Rl.ToggleBorderlessWindowed();
+        if (borderless && windowed is { Width: > 0, Height: > 0 } size && WindowPixels.Size() != size)
+        {
+            Rl.SetWindowSize(size.Width, size.Height);
+            Rl.SetWindowPosition((int)windowedAt.X, (int)windowedAt.Y);
+        }
     }
+
+    private (int Width, int Height)? windowed;
+    private System.Numerics.Vector2 windowedAt;
 
     /// <summary>The frame's renderer (the drawing benchmark switches its savings of pixels off for a count).</summary>
     internal SceneRenderer Renderer => renderer;
@@ -59,38 +75,45 @@ internal sealed class GameFrame : IDisposable
         if (wanted != frameRate) Rl.SetTargetFPS(frameRate = wanted);
         FollowDisplayMode();
 
-        box = Rl.IsWindowMinimized() ? default : Letterbox.Fit(Rl.GetScreenWidth(), Rl.GetScreenHeight(), options.Aspect);
+        var (windowWidth, windowHeight) = WindowPixels.Size();
+        box = Rl.IsWindowMinimized() ? default : Letterbox.Fit(windowWidth, windowHeight, options.Aspect);
+        WindowPixels.ReadMouseInPixels();
         host.Screen.Resize(box.Width, box.Height);
         InputReader.Read(host.Input, box, buttonEvents, heard);
         DeviceReader.Read(host.Input);
         options.BeforeFrame?.Invoke();
         host.RunFrame(Rl.GetFrameTime());
 
-        int windowWidth = Rl.GetScreenWidth(), windowHeight = Rl.GetScreenHeight();
+        (windowWidth, windowHeight) = WindowPixels.Size();
         var hold = host.Scene.View.Hold;
         if (hold == PictureHold.Capture) Capture();
         else if (hold == PictureHold.Live) hasHeld = false;
         bars.Prepare(renderer, host, box, windowWidth, windowHeight);
 
         Rl.BeginDrawing();
+        WindowPixels.DrawInPixels();
         Rl.ClearBackground(Bars);
         bars.DrawBars(box, windowWidth, windowHeight);
         if (!box.IsEmpty)
         {
-            if (hold != PictureHold.Live && hasHeld) held.Blit(box);
-            else DrawScene();
+            if (hold != PictureHold.Live && hasHeld)
+            {
+                held.Blit(box);
+                renderer.LayOutTexts(host, box.Width, box.Height);
+            }
+            else DrawScene(windowHeight);
         }
         Rl.EndDrawing();
     }
 
-    private void DrawScene()
+    private void DrawScene(int windowHeight)
     {
-        Rl.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        WindowPixels.Clip(box, windowHeight);
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.X, box.Y, 0);
         renderer.Draw(host, box.Width, box.Height);
         Rlgl.PopMatrix();
-        Rl.EndScissorMode();
+        WindowPixels.Unclip();
     }
 
     // A hit-stop: this frame's picture is drawn into a texture, shown now and for the held frames that follow.

@@ -12,6 +12,9 @@ public sealed class RunOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>A high-DPI window (see <see cref="WindowPixels"/>); null: on where the platform allows it.</summary>
+    public bool? HighDpi { get; init; }
+
     /// <summary>The window's icon: PNG files of its sizes (none: the desktop's default icon).</summary>
     public IReadOnlyList<string> IconFiles { get; init; } = Array.Empty<string>();
 

@@ -25,7 +25,10 @@ public sealed class WindowLoop
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         var preload = ImagePreload.Start(host.Assets);
         // Vsync keeps a real desktop from tearing (a virtual display ignores it; the frame rate cap still holds).
-        Rl.SetConfigFlags(options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var flags = options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // On a monitor with a scale factor the window opens as large as it looks at 100 % and draws every pixel of it.
+        if (options.HighDpi ?? WindowPixels.HighDpiByDefault) flags |= ConfigFlags.HighDpiWindow;
+        Rl.SetConfigFlags(flags);
         Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
         try
         {
@@ -47,7 +50,7 @@ public sealed class WindowLoop
     {
         int monitor = Rl.GetCurrentMonitor();
         int mw = Rl.GetMonitorWidth(monitor), mh = Rl.GetMonitorHeight(monitor);
-        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        var (w, h) = WindowPixels.Size();
         if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
         double scale = Math.Min(mw / (double)w, mh / (double)h);
         Rl.SetWindowSize(Math.Max(90, (int)(w * scale)), Math.Max(160, (int)(h * scale)));

@@ -38,18 +38,28 @@ internal sealed class LetterboxFill : IDisposable
     public void DrawBars(Letterbox box, int windowWidth, int windowHeight)
     {
         if (!HasBars(box, windowWidth, windowHeight) || small.Id == 0) return;
+        // The small picture's alpha holds what blending wrote there, not coverage: it is laid on the black as it is.
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (box.X > 0)
         {
             Bar(box, 0, 0, box.X, windowHeight);
             Bar(box, box.X + box.Width, 0, windowWidth - box.X - box.Width, windowHeight);
+        }
+        if (box.Y > 0)
+        {
+            Bar(box, 0, 0, windowWidth, box.Y);
+            Bar(box, 0, box.Y + box.Height, windowWidth, windowHeight - box.Y - box.Height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rl.EndBlendMode();
+        if (box.X > 0)
+        {
             // Darker towards the window's sides, so the eye stays on the game.
             Rl.DrawRectangleGradientH(0, 0, box.X, windowHeight, Shade, NoShade);
             Rl.DrawRectangleGradientH(box.X + box.Width, 0, windowWidth - box.X - box.Width, windowHeight, NoShade, Shade);
         }
         if (box.Y > 0)
         {
-            Bar(box, 0, 0, windowWidth, box.Y);
-            Bar(box, 0, box.Y + box.Height, windowWidth, windowHeight - box.Y - box.Height);
             Rl.DrawRectangleGradientV(0, 0, windowWidth, box.Y, Shade, NoShade);
             Rl.DrawRectangleGradientV(0, box.Y + box.Height, windowWidth, windowHeight - box.Y - box.Height, NoShade, Shade);
         }

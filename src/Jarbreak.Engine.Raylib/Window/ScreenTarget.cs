@@ -39,7 +39,10 @@ internal sealed class ScreenTarget : IDisposable
         if (!IsReady) return;
         var source = new Rectangle(0, 0, Width, -Height);
         var dest = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        // Its colours are right but its alpha is not (blending writes coverage there too): copied as it is, not blended.
+        Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rl.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0, new RColor(255, 255, 255, 255));
+        Rl.EndBlendMode();
     }
 
     /// <summary>Saves the last drawn screen as a PNG; false when there is nothing to save or the file cannot be written.</summary>
@@ -50,6 +53,8 @@ internal sealed class ScreenTarget : IDisposable
         try
         {
             Rl.ImageFlipVertical(ref image);
+            // Blending writes coverage into the texture's alpha too, so soft edges come out see-through; the screen is opaque.
+            Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             return Rl.ExportImage(image, path);

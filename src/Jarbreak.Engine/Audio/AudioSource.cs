@@ -9,6 +9,9 @@ public sealed class AudioSource : Component
 {
     private float volume = 1f;
 
+    // Paused while playing and not started or stopped since: a Play then resumes (for the trace's words).
+    private bool paused;
+
     public AudioClip? Clip;
     public bool Loop;
 
@@ -23,7 +26,9 @@ public sealed class AudioSource : Component
         get => volume;
         set
         {
-            volume = float.IsFinite(value) ? MathF.Max(0, value) : 0;
+            float written = float.IsFinite(value) ? MathF.Max(0, value) : 0;
+            if (written != volume) GameTrace.Of(Owner)?.AudioAction(this, "volume", written);
+            volume = written;
             if (Owner?.Scene is not null) Host.Audio.SetVolume(this, volume);
         }
     }
@@ -38,6 +43,8 @@ public sealed class AudioSource : Component
     public void Play()
     {
         Host.Trace.AudioAsked(this, "play", volume);
+        GameTrace.Of(Owner)?.AudioAction(this, paused ? "resume" : "play", volume, Clip);
+        paused = false;
         PendingStartAt = null;
         if (Clip is not null) Host.Audio.Play(this);
     }
@@ -46,6 +53,7 @@ public sealed class AudioSource : Component
     {
         if (seconds <= 0) { Play(); return; }
         Host.Trace.AudioAsked(this, "playDelayed", volume);
+        GameTrace.Of(Owner)?.AudioAction(this, "playDelayed", volume, Clip, seconds);
         PendingStartAt = Host.Time.UnscaledClock + seconds;
     }
 
@@ -53,12 +61,15 @@ public sealed class AudioSource : Component
     {
         if (clip is null) return;
         Host.Trace.AudioAsked(this, "playOneShot", volume * MathF.Max(0, volumeScale));
+        GameTrace.Of(Owner)?.AudioAction(this, "playOneShot", volume * MathF.Max(0, volumeScale), clip);
         Host.Audio.PlayOneShot(this, clip, volume * MathF.Max(0, volumeScale));
     }
 
     public void Pause()
     {
         Host.Trace.AudioAsked(this, "pause", volume);
+        GameTrace.Of(Owner)?.AudioAction(this, "pause", volume, Clip);
+        paused = paused || IsPlaying;
         PendingStartAt = null;
         Host.Audio.Pause(this);
     }
@@ -66,9 +77,15 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         Host.Trace.AudioAsked(this, "stop", volume);
+        GameTrace.Of(Owner)?.AudioAction(this, "stop", volume, Clip);
+        paused = false;
         PendingStartAt = null;
         Host.Audio.Stop(this);
     }
 
-    internal override void OnCloned() => PendingStartAt = null;
+    internal override void OnCloned()
+    {
+        PendingStartAt = null;
+        paused = false;
+    }
 }

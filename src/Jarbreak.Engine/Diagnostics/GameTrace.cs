@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Jarbreak.Engine;
@@ -11,7 +12,7 @@ namespace Jarbreak.Engine;
 /// a string holding one is written as "[redacted]". A trace that cannot be written (a full disk) turns itself off
 /// with one warning through <see cref="Failed"/>, and the game plays on.
 /// </summary>
-public sealed class GameTrace : IDisposable
+public sealed partial class GameTrace : IDisposable
 {
     private const string Redacted = "[redacted]";
     private Stream? stream;
@@ -28,7 +29,12 @@ public sealed class GameTrace : IDisposable
     private GameTrace(Stream? stream)
     {
         this.stream = stream;
-        if (stream is not null) writer = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
+        if (stream is not null) writer = new Utf8JsonWriter(stream, new JsonWriterOptions
+        {
+            SkipValidation = true,
+            // A file for people, never a web page: the texts' "+", quotes and accented letters stay as they are.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        });
     }
 
     /// <summary>A trace that writes nothing.</summary>
@@ -95,14 +101,16 @@ public sealed class GameTrace : IDisposable
         soundLoudness = 0;
     }
 
-    /// <summary>Writes the line of the sound begun with <see cref="BeginSound"/>.</summary>
-    public void EndSound()
+    /// <summary>Writes the line of the sound begun with <see cref="BeginSound"/>; <paramref name="pick"/> is the
+    /// index of the source picked at random among the sound's alternatives, if it has them.</summary>
+    public void EndSound(int? pick = null)
     {
         if (soundName is null || !Begin("sound")) return;
         Text("name", soundName);
         Text("source", soundSource);
         Text("action", soundAction);
         writer!.WriteNumber("loudness", soundLoudness);
+        if (pick is { } index) writer.WriteNumber("index", index);
         End();
         soundName = null;
     }
@@ -155,7 +163,11 @@ public sealed class GameTrace : IDisposable
 
     internal void LineNumber(string key, double value) => writer!.WriteNumber(key, value);
 
+    internal void LineNumber(string key, float value) => writer!.WriteNumber(key, value);
+
     internal void LineFlag(string key, bool value) => writer!.WriteBoolean(key, value);
+
+    internal void LinePath(string key, SceneObject? o) => Text(key, o?.Path);
 
     internal void LineEnd() => End();
 

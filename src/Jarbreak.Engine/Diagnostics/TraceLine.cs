@@ -28,6 +28,20 @@ public readonly ref struct TraceLine
         return this;
     }
 
+    /// <summary>A number kept as the float it is (written in its shortest form: 0.1f as 0.1).</summary>
+    public TraceLine Number(string key, float value)
+    {
+        trace?.LineNumber(key, value);
+        return this;
+    }
+
+    /// <summary>An object's path from its root (null for none), worked out only when the trace is on.</summary>
+    public TraceLine Path(string key, SceneObject? o)
+    {
+        trace?.LinePath(key, o);
+        return this;
+    }
+
     public TraceLine Flag(string key, bool value)
     {
         trace?.LineFlag(key, value);

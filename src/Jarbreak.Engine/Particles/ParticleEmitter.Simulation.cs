@@ -59,11 +59,12 @@ public sealed partial class ParticleEmitter
             if (EmitRadius > 0)
             {
                 // Uniform over the disc: the square root spreads them out to the rim.
-                float a = r.Range(0f, MathF.Tau), d = EmitRadius * MathF.Sqrt(r.Range(0f, 1f));
+                float a = r.Range(0f, MathF.Tau), d = EmitRadius * (EmitOnRim ? 1f : MathF.Sqrt(r.Range(0f, 1f)));
                 offset += new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d);
             }
             p.Position = at + offset - DrawOrigin;
             p.Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed;
+            if (RadialSpeed != 0 && offset.LengthSquared() > 1e-8f) p.Velocity += Vector2.Normalize(offset) * RadialSpeed;
             p.Age = 0;
             p.Lifetime = MathF.Max(1e-3f, r.Range(Lifetime.X, Lifetime.Y));
             p.BirthSize = r.Range(Size.X, Size.Y);

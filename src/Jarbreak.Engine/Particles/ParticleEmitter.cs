@@ -25,25 +25,42 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     public int SortingOrder;
 
     /// <summary>The most particles alive at once (read when the emitter wakes); more are not emitted.</summary>
-    public int Capacity = 64;
+    [ValueRange(0, 10000)] public int Capacity = 64;
+
+    private bool emitting;
 
     /// <summary>While on, <see cref="Rate"/> particles a second are born at the emitter.</summary>
-    public bool Emitting;
+    // Switching it is a line of the trace.
+    public bool Emitting
+    {
+        get => emitting;
+        set
+        {
+            if (emitting != value) GameTrace.Of(Owner)?.EmitterSwitched(this, value);
+            emitting = value;
+        }
+    }
 
     /// <summary>Particles per second while <see cref="Emitting"/>.</summary>
-    public float Rate = 10;
+    [ValueRange(0, 100000)] public float Rate = 10;
 
     /// <summary>Particles born at once when the emitter starts.</summary>
-    public int BurstOnStart;
+    [ValueRange(0, 10000)] public int BurstOnStart;
 
     /// <summary>The share of particles emitted (0 to 1) when the player asked for reduced motion.</summary>
-    public float ReducedMotionShare = 0.4f;
+    [ValueRange(0, 1)] public float ReducedMotionShare = 0.4f;
 
     /// <summary>World units: particles are born within this disc around the emitting point.</summary>
     public float EmitRadius;
 
     /// <summary>Half width and half height (world units) of a box around the emitting point they are born in.</summary>
     public Vector2 EmitBox;
+
+    /// <summary>Born on the disc's rim rather than anywhere inside it.</summary>
+    public bool EmitOnRim;
+
+    /// <summary>World units per second away from the emitting point (negative: towards it), added to the birth speed.</summary>
+    public float RadialSpeed;
 
     /// <summary>Born particles keep their place in the world; off, they move along with the emitter.</summary>
     public bool WorldSpace = true;
@@ -85,7 +102,7 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     public Ease ColorEase = Ease.Linear;
 
     /// <summary>The share of its life over which a particle fades in from clear (0 for none).</summary>
-    public float FadeIn;
+    [ValueRange(0, 1)] public float FadeIn;
 
     /// <summary>Each particle takes one of these tints, picked at random (white when empty).</summary>
     public Color[] Tints = Array.Empty<Color>();
@@ -159,26 +176,30 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     public void Emit(int n)
     {
         var p = Owner.Position;
-        Spawn(Share(n), new Vector2(p.X, p.Y), Direction + Owner.WorldRotationZ);
+        Burst(Share(n), new Vector2(p.X, p.Y), Direction + Owner.WorldRotationZ);
     }
 
     /// <summary>Emits <paramref name="n"/> particles at a world point, in the emitter's direction.</summary>
-    public void EmitAt(Vector3 point, int n) => Spawn(Share(n), new Vector2(point.X, point.Y), Direction);
+    public void EmitAt(Vector3 point, int n) => Burst(Share(n), new Vector2(point.X, point.Y), Direction);
 
     /// <summary>Emits <paramref name="n"/> particles at a world point, around a direction in degrees (90 is up).</summary>
-    public void EmitAt(Vector3 point, int n, float direction) => Spawn(Share(n), new Vector2(point.X, point.Y), direction);
+    public void EmitAt(Vector3 point, int n, float direction) => Burst(Share(n), new Vector2(point.X, point.Y), direction);
+
+    // A burst asked for is a line of the trace (the steady stream of Emitting is not, particle by particle).
+    private void Burst(int n, Vector2 at, float direction)
+    {
+        if (n > 0) GameTrace.Of(Owner)?.ParticlesBurst(this, n, at);
+        Spawn(n, at, direction);
+    }
 
     /// <summary>Removes every live particle at once.</summary>
     public void Clear() => count = 0;
 
     protected internal override void Validate(ValidationContext context)
     {
-        if (Capacity < 0) context.Error(nameof(Capacity), "must not be negative");
         if (Sprite is null && Sprites.Length == 0) context.Error(nameof(Sprite), "an emitter needs a sprite (Sprite or Sprites)");
-        if (!(ReducedMotionShare >= 0 && ReducedMotionShare <= 1)) context.Error(nameof(ReducedMotionShare), "must lie from 0 to 1");
         if (!(Lifetime.X > 0 && Lifetime.Y >= Lifetime.X)) context.Error(nameof(Lifetime), "must be [shortest, longest] seconds, above 0");
         if (!(Size.X >= 0 && Size.Y >= Size.X)) context.Error(nameof(Size), "must be [smallest, largest], not negative");
-        if (!(Rate >= 0)) context.Error(nameof(Rate), "must not be negative");
     }
 
     // Under reduced motion a burst of n gives n × share particles, the fractions carried over to the next burst.

@@ -9,10 +9,53 @@ namespace Jarbreak.Engine;
 /// </summary>
 public sealed class SpriteRenderer : Component, IDrawable, IColorTarget
 {
-    public Sprite? Sprite;
-    public bool FlipX;
-    public Color Color = Color.White;
-    public Material Material = Material.Regular;
+    private Sprite? sprite;
+    private bool flipX;
+    private Color color = Color.White;
+    private Material material = Material.Regular;
+
+    // Each change of what is drawn is a line of the trace: another picture, a flip, a colour, a look.
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (!ReferenceEquals(sprite, value)) GameTrace.Of(Owner)?.SpritePicture(this, value);
+            sprite = value;
+        }
+    }
+
+    public bool FlipX
+    {
+        get => flipX;
+        set
+        {
+            if (flipX != value) GameTrace.Of(Owner)?.SpriteFlipped(this, value);
+            flipX = value;
+        }
+    }
+
+    /// <summary>The tint (white leaves the sprite's own colours).</summary>
+    // A tween's fade writes the field directly: the trace has its start and end, not every frame of it.
+    public Color Color
+    {
+        get => color;
+        set
+        {
+            if (color != value) GameTrace.Of(Owner)?.SpriteRecoloured(this, value);
+            color = value;
+        }
+    }
+
+    public Material Material
+    {
+        get => material;
+        set
+        {
+            if (!ReferenceEquals(material, value)) GameTrace.Of(Owner)?.SpriteMaterial(this, value);
+            material = value;
+        }
+    }
 
     /// <summary>Drawn size in local units; (0, 0) means the sprite's own size.</summary>
     public Vector2 Size;
@@ -28,13 +71,15 @@ public sealed class SpriteRenderer : Component, IDrawable, IColorTarget
     /// <summary>A nudge of the drawn sprite in the object's local units, for the eye only (see <see cref="ViewScale"/>).</summary>
     public Vector2 ViewOffset;
 
-    Color IColorTarget.Color { get => Color; set => Color = value; }
+    Color IColorTarget.Color { get => color; set => color = value; }
 
     int IDrawable.SortingOrder => SortingOrder;
 
     long IDrawable.Sequence { get; set; }
 
-    public bool IsVisible => IsActiveAndEnabled && Sprite is not null;
+    public bool IsVisible => IsActiveAndEnabled && sprite is not null;
+
+    internal override void OnEnabledChanged() => GameTrace.Of(Owner)?.SpriteEnabled(this, Enabled);
 
     /// <summary>The drawn size in local units.</summary>
     public Vector2 DrawnSize => Size != Vector2.Zero ? Size : Sprite?.Size ?? Vector2.Zero;

@@ -47,6 +47,7 @@ public sealed class ViewEffects
         shakeStart = scene.LevelTime;
         shakeStrength = strength;
         shakeSeconds = seconds;
+        if (scene.Host.Trace.IsEnabled) scene.Host.Trace.Shaken(strength, seconds);
     }
 
     /// <summary>How far the world is drawn off its place now, in world units.</summary>
@@ -70,6 +71,7 @@ public sealed class ViewEffects
     public void HitStop(int frames)
     {
         if (scene.Host.ReducedMotion || frames <= 0 || holdLeft > 0) return;
+        if (frames > requestedHold && scene.Host.Trace.IsEnabled) scene.Host.Trace.HitStopped(frames);
         requestedHold = Math.Max(requestedHold, frames);
     }
 

@@ -3,7 +3,19 @@ namespace Jarbreak.Engine;
 /// <summary>Text drawn in the world (the score popups), centred on its object.</summary>
 public sealed class WorldText : Component, IDrawable, IColorTarget, ILocalizedText
 {
-    public string Text = "";
+    private string text = "";
+
+    /// <summary>The text shown.</summary>
+    // A change (not a write of the same text) is a line of the trace.
+    public string Text
+    {
+        get => text;
+        set
+        {
+            if (GameTrace.Of(Owner) is { } trace && !string.Equals(text, value, StringComparison.Ordinal)) trace.TextWritten(this, value);
+            text = value;
+        }
+    }
 
     /// <summary>The key of its text in the strings files; null when the data or the game's code sets <see cref="Text"/>.</summary>
     public string? TextKey;

@@ -14,8 +14,8 @@ public sealed partial class SceneObject
     private bool activeSelf = true;
     private bool hierarchyFlag = true;
     private string name = "";
-    // How many trigger areas the object carries: a move or a change of shown state places them again.
-    private int triggerAreas;
+    // The trigger areas the object carries (null for none): a move or a change of shown state places them again.
+    private List<TriggerArea>? triggerAreas;
     private Scene? scene;
 
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
@@ -82,6 +82,7 @@ public sealed partial class SceneObject
     {
         if (activeSelf == value) return;
         activeSelf = value;
+        GameTrace.Of(this)?.Shown(this, value);
         RefreshHierarchyFlag();
     }
 
@@ -102,7 +103,7 @@ public sealed partial class SceneObject
     private void SetHierarchyFlag(bool now)
     {
         hierarchyFlag = now;
-        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
+        PlaceAreasAgain();
         for (int i = 0; i < children.Count; i++)
             if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
     }

@@ -72,14 +72,22 @@ public sealed class TweenEngine
     public void Stop(Tween tween)
     {
         for (int i = 0; i < count; i++)
-            if (records[i].Id == tween.Id) records[i].Done = true;
+            if (records[i].Id == tween.Id) Halt(ref records[i]);
     }
 
     /// <summary>Stops every tween of a property on an object (and, for colour and size, on its target).</summary>
     public void StopAll(SceneObject obj, TweenProperty property, object? target = null)
     {
         for (int i = 0; i < count; i++)
-            if (!records[i].Done && records[i].SameSlot(property, obj, target)) records[i].Done = true;
+            if (!records[i].Done && records[i].SameSlot(property, obj, target)) Halt(ref records[i]);
+    }
+
+    // A running tween stopped before its end leaves its object where it got to: the trace shows where.
+    private void Halt(ref TweenRecord r)
+    {
+        if (!r.Done && r.Started && scene.Host.Trace.IsEnabled && !r.Object.IsRemoved)
+            scene.Host.Trace.TweenPose(r.Object, "tweenStop", r.Property, Read(r.Property, r.Object, r.Target));
+        r.Done = true;
     }
 
     private Tween Create(TweenProperty property, SceneObject obj, object? target, Vector4 to, Vector4? from,
@@ -124,6 +132,7 @@ public sealed class TweenEngine
             {
                 records[i].Started = true;
                 if (!records[i].HasFrom) records[i].From = Read(records[i].Property, records[i].Object, records[i].Target);
+                if (scene.Host.Trace.IsEnabled) scene.Host.Trace.TweenPose(records[i].Object, "tweenStart", records[i].Property, records[i].From);
                 var onStart = records[i].OnStart;
                 if (onStart is not null)
                 {
@@ -139,6 +148,7 @@ public sealed class TweenEngine
             Apply(r.Property, r.Object, r.Target, value);
             if (!finished) continue;
             r.Done = true;
+            if (scene.Host.Trace.IsEnabled) scene.Host.Trace.TweenPose(r.Object, "tweenEnd", r.Property, r.To);
             r.OnComplete?.Invoke(); // may add records: 'r' must not be used after this
         }
         Compact();

@@ -10,7 +10,19 @@ public enum TextAlign { Left, Center, Right }
 /// </summary>
 public sealed class TextWidget : Widget, ILocalizedText
 {
-    public string Text = "";
+    private string text = "";
+
+    /// <summary>The text shown.</summary>
+    // A change (not a write of the same text) is a line of the trace.
+    public string Text
+    {
+        get => text;
+        set
+        {
+            if (GameTrace.Of(Owner) is { } trace && !string.Equals(text, value, StringComparison.Ordinal)) trace.TextWritten(this, value);
+            text = value;
+        }
+    }
 
     /// <summary>The key of its text in the strings files (see <see cref="StringTable"/>); null when the data or the
     /// game's code sets <see cref="Text"/>.</summary>
@@ -35,8 +47,19 @@ public sealed class TextWidget : Widget, ILocalizedText
 
     public Color OutlineColor = Color.Black;
 
+    /// <summary>
+    /// The smallest share of its size the text is drawn at while its rectangle grows (0: it grows from nothing with
+    /// the rectangle; 0.9: it shows at 90 % as soon as the rectangle has any size and settles at full size). A text
+    /// whose rectangle is tweened in then stays steady instead of swelling from a dot.
+    /// </summary>
+    public float MinGrowth;
+
+    /// <summary>Canvas units the text is shrunk to fit, centred on its rectangle, instead of the rectangle's own width (0).</summary>
+    public float FitWidth;
+
     /// <summary>The drawn font size in canvas units, before fitting the width.</summary>
-    public float EffectiveFontSize => FontSize * GrowthFactor * (Owner?.Scene?.Host.LargeText == true ? LargeTextScale : 1f);
+    public float EffectiveFontSize =>
+        FontSize * MathF.Max(GrowthFactor, Math.Clamp(MinGrowth, 0, 1)) * (Owner?.Scene?.Host.LargeText == true ? LargeTextScale : 1f);
 
     string? ILocalizedText.TextKey => TextKey;
 

@@ -42,6 +42,8 @@ public abstract class Widget : Component, IColorTarget
 
     internal override void OnCloned() => AuthoredSize = Vector2.Zero;
 
+    internal override void OnEnabledChanged() => GameTrace.Of(Owner)?.WidgetEnabled(this, Enabled);
+
     /// <summary>The canvas this widget lies under, or null.</summary>
     public Canvas? Canvas
     {

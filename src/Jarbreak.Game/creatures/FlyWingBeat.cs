@@ -31,7 +31,9 @@ public sealed class FlyWingBeat : Component
         if (shownFor < frameSeconds) return;
         shownFor -= frameSeconds;
         if (shownFor >= frameSeconds) shownFor = 0;
+        Host.Trace.BeginFrameDetail();
         first.Enabled = !first.Enabled;
         second.Enabled = !first.Enabled;
+        Host.Trace.EndFrameDetail();
     }
 }

@@ -101,10 +101,13 @@ public sealed class FoodMovement : Component
     // The first step only marks the point as reached; the fly starts wandering on the next one.
     private void isPointReached() => pointReached = true;
 
+    // The fly's jitter: frame-by-frame detail for the trace.
     private void TurnAround()
     {
+        Host.Trace.BeginFrameDetail();
         if (sprite is not null) sprite.FlipX = !sprite.FlipX;
         if (frame2Sprite is not null) frame2Sprite.FlipX = !frame2Sprite.FlipX;
+        Host.Trace.EndFrameDetail();
     }
 
     private void TurnAtWalls(float nextX)

@@ -29,7 +29,17 @@ public sealed class PatrolEnemyMovement : Component
     public float direction;
 
     /// <summary>0 patrolling, 1 chasing, 2 turning angry; any other value stands still. Only the sprite handler changes it.</summary>
-    public int targetState;
+    public int targetState
+    {
+        get => target;
+        set
+        {
+            if (target != value) FlagTrace.Changed(this, nameof(targetState), value);
+            target = value;
+        }
+    }
+
+    private int target;
 
     private SpriteRenderer? sprite;
     private References references = null!;

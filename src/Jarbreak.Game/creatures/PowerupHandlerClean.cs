@@ -21,8 +21,28 @@ public sealed class PowerupHandlerClean : Component
     /// <summary>Seconds the shield lasts.</summary>
     public float shieldDuration;
 
-    public bool isMagnetActive;
-    public bool isShieldActive;
+    private bool magnetActive;
+    private bool shieldActive;
+
+    public bool isMagnetActive
+    {
+        get => magnetActive;
+        set
+        {
+            if (magnetActive != value) FlagTrace.Changed(this, nameof(isMagnetActive), value);
+            magnetActive = value;
+        }
+    }
+
+    public bool isShieldActive
+    {
+        get => shieldActive;
+        set
+        {
+            if (shieldActive != value) FlagTrace.Changed(this, nameof(isShieldActive), value);
+            shieldActive = value;
+        }
+    }
 
     /// <summary>The game clock at the latest activation of either powerup.</summary>
     public float startTime;

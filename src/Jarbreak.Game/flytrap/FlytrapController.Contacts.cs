@@ -4,8 +4,8 @@ namespace Jarbreak.Game;
 
 /// <summary>
 /// The head's contact rules: <see cref="ContactRules"/> says which rule a touched object goes to, by its tag and the
-/// flytrap's state, and these carry them out. An object a rule has used up is tagged "Marked" and ignored from
-/// then on, so it counts once however often it is touched.
+/// flytrap's state, and these carry them out, each telling what came of it for the trace's contact line. An object a
+/// rule has used up is tagged "Marked" and ignored from then on, so it counts once however often it is touched.
 /// </summary>
 public sealed partial class FlytrapController
 {
@@ -14,31 +14,49 @@ public sealed partial class FlytrapController
     {
         string tag = HitObject.Tag;
         var rule = ContactRules.For(tag, CurrentState);
-        if (rule == ContactRule.None) return;
-        Host.Trace.Line("contact").Text("tag", tag).Text("rule", ContactRules.Name(rule)).End();
-        switch (rule)
+        if (rule == ContactRule.None)
         {
-            case ContactRule.FinishGameWin: gameOver.FinishGameWin(); break;
-            case ContactRule.Grab: Grab(head, HitObject); break;
-            case ContactRule.TouchZapper: TouchZapper(head, HitObject); break;
-            case ContactRule.AlarmPatrolEnemy: AlarmPatrolEnemy(HitObject); break;
-            case ContactRule.BitePatrolEnemy: BitePatrolEnemy(head, HitObject); break;
-            case ContactRule.MeetPatrolEnemy: MeetPatrolEnemy(head, HitObject); break;
-            case ContactRule.EatBug: EatBug(HitObject); break;
-            case ContactRule.SinkIntoSlime: SinkIntoSlime(HitObject); break;
-            case ContactRule.PickUpMagnet: PickUpMagnet(HitObject); break;
-            case ContactRule.PickUpShield: PickUpShield(HitObject); break;
+            // A used-up object outside the jar is worth a line: it shows why a second touch did nothing.
+            if (tag == Tags.Marked && CurrentState != FlytrapState.InJar) TraceContact(tag, rule, ContactOutcome.Marked);
+            return;
         }
+        var outcome = rule switch
+        {
+            ContactRule.FinishGameWin => FinishGameWin(),
+            ContactRule.Grab => Grab(head, HitObject),
+            ContactRule.TouchZapper => TouchZapper(head, HitObject),
+            ContactRule.AlarmPatrolEnemy => AlarmPatrolEnemy(HitObject),
+            ContactRule.BitePatrolEnemy => BitePatrolEnemy(head, HitObject),
+            ContactRule.MeetPatrolEnemy => MeetPatrolEnemy(head, HitObject),
+            ContactRule.EatBug => Eat(HitObject),
+            ContactRule.SinkIntoSlime => SinkIntoSlime(HitObject),
+            ContactRule.PickUpMagnet => PickUpMagnet(HitObject),
+            _ => PickUpShield(HitObject),
+        };
+        TraceContact(tag, rule, outcome);
+    }
+
+    // Written after the rule ran, so that the sounds, states and pictures it caused come before it.
+    private void TraceContact(string tag, ContactRule rule, ContactOutcome outcome) =>
+        Host.Trace.Line("contact").Text("tag", tag).Text("rule", ContactRules.Name(rule)).Text("outcome", ContactOutcomes.Name(outcome)).End();
+
+    private ContactOutcome FinishGameWin()
+    {
+        gameOver.FinishGameWin();
+        return ContactOutcome.Won;
     }
 
     /// <summary>Eats a fly; unless the magnet is on or the body is being pulled, the head turns back with it.</summary>
-    public void EatBug(SceneObject HitObject)
+    public void EatBug(SceneObject HitObject) => Eat(HitObject);
+
+    private ContactOutcome Eat(SceneObject HitObject)
     {
-        if (CurrentState is FlytrapState.Done or < FlytrapState.Resting) return;
+        if (CurrentState is FlytrapState.Done or < FlytrapState.Resting) return ContactOutcome.Nothing;
         PlaySound("EatObject");
         var magnet = FlytrapHierarchy.Part(Root, Names.Limbs, Names.Body, Names.Halos, Names.MagnetAnimation).GetComponent<SpriteRenderer>();
         bool magnetShowing = magnet is not null && magnet.Enabled;
-        if (!magnetShowing && CurrentState != FlytrapState.Pulled)
+        bool turnsBack = !magnetShowing && CurrentState != FlytrapState.Pulled;
+        if (turnsBack)
         {
             Enter(FlytrapState.Returning);
             Mark(HitObject);
@@ -46,10 +64,12 @@ public sealed partial class FlytrapController
             RetractHead();
         }
         score.AteFly(HitObject.Position);
+        feel?.AteFly(HitObject.Position);
         HitObject.Hide();
+        return turnsBack ? ContactOutcome.TurnedBack : ContactOutcome.Ate;
     }
 
-    private void Grab(SceneObject head, SceneObject platform)
+    private ContactOutcome Grab(SceneObject head, SceneObject platform)
     {
         if (platform.CompareTag(Tags.PlatformPipe)) PlaySound("Pipes");
         else if (platform.CompareTag(Tags.PlatformLeaves)) PlaySound("Leaves");
@@ -61,10 +81,12 @@ public sealed partial class FlytrapController
         tweener.StopHeadTween(head);
         // Not marked: the same surface can be grabbed again on a later launch.
         tmp_HitObject = platform;
+        feel?.Bit(head.Position, platform, head.WorldRotationZ + 90f);
         tweener.PullBody(getBody(), getPositionAbovePlatform(platform));
+        return ContactOutcome.Grabbed;
     }
 
-    private void TouchZapper(SceneObject head, SceneObject zapper)
+    private ContactOutcome TouchZapper(SceneObject head, SceneObject zapper)
     {
         if (powerups.isShieldActive)
         {
@@ -72,7 +94,8 @@ public sealed partial class FlytrapController
             zapper.Hide();
             powerups.isShieldActive = false;
             hideShieldAura();
-            return;
+            feel?.ShieldPopped(head.Position);
+            return ContactOutcome.Shielded;
         }
         if (zapper.CompareTag(Tags.ZapperMoving)) FindInSelfOrParents<ZapperHandlerMoving>(zapper)?.StopTween();
         Mark(zapper);
@@ -80,29 +103,35 @@ public sealed partial class FlytrapController
         Tweener.StopHeadTween(head);
         Sprites.StartShock();
         PlaySound("Zap");
+        feel?.Zapped(FlytrapSpriteHandler.ShockSeconds(reach.shockTicks));
+        return ContactOutcome.Killed;
     }
 
-    private static void AlarmPatrolEnemy(SceneObject zone)
+    private static ContactOutcome AlarmPatrolEnemy(SceneObject zone)
     {
         Mark(zone);
         zone.Parent?.FindChild(Names.Enemy)?.GetComponent<PatrolEnemySpriteHandler>()?.BecomeAngry();
+        return ContactOutcome.Alarmed;
     }
 
-    private void BitePatrolEnemy(SceneObject head, SceneObject zone)
+    private ContactOutcome BitePatrolEnemy(SceneObject head, SceneObject zone)
     {
         float y = zone.Position.Y;
         float headY = head.Position.Y;
-        if (!ContactRules.WithinPatrolReach(headY, y)) return;
+        if (!ContactRules.WithinPatrolReach(headY, y)) return ContactOutcome.TooHigh;
         Mark(zone);
-        if (ContactRules.BiteTurnsBack(headY, y)) RetractHead();
+        bool turnsBack = ContactRules.BiteTurnsBack(headY, y);
+        if (turnsBack) RetractHead();
         PlaySound("EatObject");
         score.AtePatrolEnemy(zone.Position);
+        feel?.AtePatrol(zone.Position);
         zone.Parent?.Hide();
         Sprites.CloseHead(head);
+        return turnsBack ? ContactOutcome.TurnedBack : ContactOutcome.Ate;
     }
 
     // Reached only at rest, at the start or after the end: a moving head is out of the enemy's reach.
-    private void MeetPatrolEnemy(SceneObject head, SceneObject enemy)
+    private ContactOutcome MeetPatrolEnemy(SceneObject head, SceneObject enemy)
     {
         if (powerups.isShieldActive)
         {
@@ -110,40 +139,47 @@ public sealed partial class FlytrapController
             enemy.Hide();
             powerups.isShieldActive = false;
             hideShieldAura();
-            return;
+            feel?.ShieldPopped(head.Position);
+            return ContactOutcome.Shielded;
         }
-        if (!ContactRules.WithinPatrolReach(head.Position.Y, enemy.Position.Y)) return;
+        if (!ContactRules.WithinPatrolReach(head.Position.Y, enemy.Position.Y)) return ContactOutcome.TooHigh;
         Mark(enemy);
         PlaySound("PatrolKill");
+        feel?.Killed(getBody().Position);
         var sprites = Sprites;
         Root.Hide();
         sprites.ThrowFlytrap();
-        FlytrapDied();
+        FlytrapDied(EndCause.CaughtByPatrol);
         enemy.Hide();
+        return ContactOutcome.Killed;
     }
 
     // The head's motion goes on; its completion finds state 5 and does nothing.
-    private void SinkIntoSlime(SceneObject slime)
+    private ContactOutcome SinkIntoSlime(SceneObject slime)
     {
         PlaySound("EatObject");
         PlaySound("MeltFlytrap");
+        feel?.Melted(getHead().Position);
         Sprites.MeltFlytrap();
         FindInSelfOrParents<SlimeHandler>(slime)?.HitFlytrap();
         Enter(FlytrapState.Done);
+        return ContactOutcome.Killed;
     }
 
-    private void PickUpMagnet(SceneObject pickUp)
+    private ContactOutcome PickUpMagnet(SceneObject pickUp)
     {
         powerups.activateMagnet();
         pickUp.Hide();
         showMagnetAura();
+        return ContactOutcome.PickedUp;
     }
 
-    private void PickUpShield(SceneObject pickUp)
+    private ContactOutcome PickUpShield(SceneObject pickUp)
     {
         powerups.activateShield();
         pickUp.Hide();
         showShieldAura();
+        return ContactOutcome.PickedUp;
     }
 
     private static void Mark(SceneObject touched) => touched.Tag = Tags.Marked;

@@ -31,6 +31,9 @@ public sealed partial class FlytrapController : Component
     private PowerupHandlerClean powerups = null!;
     private TextWidget tapToFreedom = null!, tapToFreedomBack = null!;
 
+    // What the player sees and feels of the flytrap's events; a scene may have none.
+    private FeelCues? feel;
+
     protected override void Start()
     {
         sound = WellKnown.Get<SoundHandler>(this, Names.Sound);
@@ -41,6 +44,7 @@ public sealed partial class FlytrapController : Component
         powerups = WellKnown.Get<PowerupHandlerClean>(this, Names.AdjustableVariables);
         tapToFreedom = WellKnown.Get<TextWidget>(this, Names.TapToFreedom);
         tapToFreedomBack = WellKnown.Get<TextWidget>(this, Names.TapToFreedomBack);
+        feel = WellKnown.Optional<FeelCues>(this, Names.Effects);
     }
 
     private SceneObject Root => Owner.Parent ?? throw new InvalidOperationException($"'{Owner.Path}' must be a child of the flytrap's root.");
@@ -130,6 +134,7 @@ public sealed partial class FlytrapController : Component
         if (target.X > headPos.X) sprites.BodyFaceLeft();
         else sprites.BodyFaceRight();
         sprites.EnableLaunchSprites();
+        LaunchTarget = new Vector3(target, 0);
         Tweener.LaunchHead(head, new Vector3(target, 0));
         FlytrapHierarchy.Part(Owner, Names.Stalk).GetComponent<StalkRenderer>()?.SetHeadAndTarget(head, new Vector3(target, 1));
     }
@@ -141,6 +146,7 @@ public sealed partial class FlytrapController : Component
         tapToFreedomBack.Text = "";
         PlaySound("Glass");
         // The jar is the start area's; a scene without one (the sandbox) frees the plant by other means.
+        if (references.GlassJar is { } jar) feel?.JarBroken(jar.Position);
         references.GlassJar?.GetComponent<JarHandler>()?.MoveOutOfWay();
         Free();
     }
@@ -175,13 +181,20 @@ public sealed partial class FlytrapController : Component
         RestBodyOrientation();
         // Placed anew from where the platform and the head stand now, so the body ends exactly on it.
         if (tmp_HitObject is not null) getBody().Position = getPositionAbovePlatform(tmp_HitObject);
+        feel?.Landed(getBottom().Position);
         Tweener.RetractHead(getHead(), getPositionAboveBody());
     }
 
     /// <summary>Starts the lost game's sequence.</summary>
-    public void FlytrapDied() => gameOver.FinishGame();
+    public void FlytrapDied() => FlytrapDied(EndCause.None);
+
+    /// <summary>Starts the lost game's sequence, saying what killed the plant.</summary>
+    public void FlytrapDied(EndCause cause) => gameOver.FinishGame(cause);
 
     private void PlaySound(string name) => sound.PlaySound(name);
+
+    /// <summary>Where the current launch aims (the clamped tap); the head's motions read it for the eye.</summary>
+    public Vector3 LaunchTarget { get; private set; }
 
     protected override void Validate(ValidationContext context)
     {

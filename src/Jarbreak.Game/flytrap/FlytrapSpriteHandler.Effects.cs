@@ -18,6 +18,9 @@ public sealed partial class FlytrapSpriteHandler
     private static readonly string[] FlashedHeadParts = { Names.MouthOpen, Names.MouthClosed };
     private static readonly string[] FlashedBodyParts = { Names.BodyWait, Names.BodyFlyThroughAir, Names.IdleBody };
 
+    /// <summary>How long a shock of <paramref name="ticks"/> flashes lasts before the plant turns black.</summary>
+    public static float ShockSeconds(int ticks) => Math.Max(0, ticks) * 2 * FlashSeconds;
+
     /// <summary>Starts the shock; the zapper's contact rule starts it the same way.</summary>
     public void ShockFlytrap() => StartShock();
 
@@ -37,7 +40,7 @@ public sealed partial class FlytrapSpriteHandler
         }
         foreach (var sprite in FlashedSprites()) sprite.Color = Color.Black;
         StalkLine.Colors = Gradient.Solid(Color.Black);
-        GetComponent<FlytrapController>()?.FlytrapDied();
+        GetComponent<FlytrapController>()?.FlytrapDied(EndCause.Zapped);
     }
 
     // Materials are set on every part, drawn or not; only the drawn ones show the flash.

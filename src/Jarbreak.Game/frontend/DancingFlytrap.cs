@@ -17,6 +17,9 @@ public sealed class DancingFlytrap : Component
         tick -= 1;
         if (tick > 0) return;
         tick = StepsPerTurn;
-        if (sprite is not null) sprite.FlipX = !sprite.FlipX;
+        if (sprite is null) return;
+        Host.Trace.BeginFrameDetail();
+        sprite.FlipX = !sprite.FlipX;
+        Host.Trace.EndFrameDetail();
     }
 }

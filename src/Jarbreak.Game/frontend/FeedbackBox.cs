@@ -4,13 +4,19 @@ namespace Jarbreak.Game;
 
 /// <summary>
 /// The title screen's feedback box: like the credits box, it replaces the four title buttons while open and
-/// tells where to send feedback. It opens nothing outside the game.
+/// tells where to send feedback, and in which folder the debug log and any crash report wait to be attached.
+/// It opens nothing outside the game.
 /// </summary>
 public sealed class FeedbackBox : Component
 {
     private static readonly string[] TitleButtons = { Names.PlayButton, Names.CreditsButton, Names.FeedbackButton, Names.SettingsButton };
+    private static readonly string[] LogFolderTexts = { "--LogFolderBack", "--LogFolder" };
 
-    public void Open() => SetOpen(true);
+    public void Open()
+    {
+        SetOpen(true);
+        ShowLogFolder();
+    }
 
     public void Close() => SetOpen(false);
 
@@ -20,5 +26,18 @@ public sealed class FeedbackBox : Component
         if (panel is not null)
             for (int i = 0; i < TitleButtons.Length; i++) panel.FindChild(TitleButtons[i])?.SetActive(!open);
         Owner.SetActive(open);
+    }
+
+    // The crash reports are written beside the debug log, so its folder is the one to name. A run without a log
+    // file (headless tests) has no folder to show.
+    private void ShowLogFolder()
+    {
+        string? folder = Path.GetDirectoryName(Host.Log.FilePath);
+        string text = string.IsNullOrEmpty(folder) ? "" : Strings.Format(StringKeys.FeedbackLogFolder, folder);
+        for (int i = 0; i < LogFolderTexts.Length; i++)
+        {
+            var widget = Owner.FindChild(LogFolderTexts[i])?.GetComponent<TextWidget>();
+            if (widget is not null) widget.Text = text;
+        }
     }
 }

@@ -4,23 +4,14 @@ namespace Jarbreak.Game;
 
 /// <summary>
 /// The options page's row of languages: its button goes on to the next language of the content's strings files
-/// (English first), shows it at once, stores it as the player's choice ("Language") and names it on the child
-/// "--State" in its own words (the key "language.name" of each file).
+/// (English first), shows it at once and stores it as the player's choice ("Language"). The row names the language
+/// in its own words with a text of the key "language.name", which each file has.
 /// </summary>
 public sealed class LanguageChoice : Component
 {
-    public const string NameKey = "language.name";
-
     private IReadOnlyList<string> languages = Array.Empty<string>();
-    private string? shown;
 
-    protected override void Start()
-    {
-        languages = StringTable.Languages(Host.Content.StringsFolder);
-        Show();
-    }
-
-    protected override void Update() => Show();
+    protected override void Start() => languages = StringTable.Languages(Host.Content.StringsFolder);
 
     /// <summary>The button's operation: the next language, round to the first after the last.</summary>
     public void Next()
@@ -33,13 +24,5 @@ public sealed class LanguageChoice : Component
         Settings.SetString(SettingKeys.Language, next);
         Host.SetLanguage(next);
         FindComponent<SoundHandler>(Names.Sound)?.PlayButtonSound();
-        Show();
-    }
-
-    private void Show()
-    {
-        if (ReferenceEquals(shown, Host.Strings.Language)) return;
-        shown = Host.Strings.Language;
-        if (Owner.FindChild(Names.OptionState)?.GetComponent<TextWidget>() is { } state) state.Text = Strings.Get(NameKey);
     }
 }

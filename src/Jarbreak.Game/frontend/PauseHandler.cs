@@ -73,7 +73,7 @@ public sealed partial class PauseHandler : Component
     public void QuitGame()
     {
         StopPause();
-        gameOver?.FinishGame();
+        gameOver?.FinishGame(EndCause.Quit);
     }
 
     public void OpenCredits() => OpenBox(PauseMenu, Names.CreditsBox, PauseButtons);

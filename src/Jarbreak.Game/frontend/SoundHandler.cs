@@ -65,6 +65,9 @@ public sealed partial class SoundHandler : Component
     // The element of the last random pick from an array; kept for the record only.
     private int index;
 
+    // Whether the sound being played was picked from an array (its index then goes on the trace's line).
+    private bool picked;
+
     internal int LastPickIndex => index;
 
     protected override void Start()
@@ -90,8 +93,9 @@ public sealed partial class SoundHandler : Component
         slider.Value = Settings.GetFloat(SettingKeys.Volume, 1.0f);
         if (clip is null) return;
         Host.Trace.BeginSound(clip);
+        picked = false;
         Dispatch(clip, slider);
-        Host.Trace.EndSound();
+        Host.Trace.EndSound(picked ? index : null);
     }
 
     // Picks one element of an alternatives array at random; none when the array is empty.
@@ -99,6 +103,7 @@ public sealed partial class SoundHandler : Component
     {
         if (sources.Length == 0) return null;
         index = Random.Range(0, sources.Length);
+        picked = true;
         return sources[index];
     }
 }

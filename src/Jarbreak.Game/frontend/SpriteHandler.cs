@@ -41,8 +41,10 @@ public sealed class SpriteHandler : Component
         CurrStep += 1;
         if (CurrStep >= count) CurrStep = 0;
         int previous = CurrStep == 0 ? count - 1 : CurrStep - 1;
+        Host.Trace.BeginFrameDetail();
         SetDrawn(previous, false);
         SetDrawn(CurrStep, true);
+        Host.Trace.EndFrameDetail();
     }
 
     private void SetDrawn(int index, bool drawn)

@@ -47,13 +47,20 @@ public sealed partial class GameOver : Component
     /// <summary>Whether the ended game was won (for tests and tools).</summary>
     public bool Won => hasWon;
 
+    /// <summary>What ended the game, as its first caller said (<see cref="EndCause.None"/> while it runs).</summary>
+    public EndCause Cause { get; private set; }
+
     /// <summary>Sends the end-of-game report (and records the outcome in hasWon); written in GameOver.Analytics.cs.</summary>
     partial void Analyitics(bool won);
 
     /// <summary>Ends the game as lost: the flytrap died, the slime caught it, or the player quit.</summary>
-    public void FinishGame()
+    public void FinishGame() => FinishGame(EndCause.None);
+
+    /// <summary>Ends the game as lost, saying what ended it (the end screen's line); the same ending as <see cref="FinishGame()"/>.</summary>
+    public void FinishGame(EndCause cause)
     {
         if (alreadyStoppedGame) return;
+        Cause = cause;
         Analyitics(false);
         alreadyStoppedGame = true;
         CloseGame();
@@ -67,6 +74,7 @@ public sealed partial class GameOver : Component
     public void FinishGameWin()
     {
         if (alreadyStoppedGame) return;
+        Cause = EndCause.Escaped;
         // Only a win needs these two, and it comes once: found then (the sandbox has neither).
         WellKnown.Object(this, Names.LocalObjects).FindChild(Names.FinalScreen)!.Show();
         alreadyStoppedGame = true;

@@ -23,6 +23,7 @@ public sealed partial class LevelBuilder
     {
         SpawnFlytrap();
         var area = Instantiate(data.StartingArea!, new Vector3(0, height, 0), platforms);
+        TracePiece(data.StartingArea!, null);
         references.GlassJar = area.FindChild(Names.Jar);
         var backend = area.FindChild(Names.Backend)!;
         height += PieceMeasure.Height(backend);

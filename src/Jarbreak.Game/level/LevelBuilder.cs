@@ -123,6 +123,7 @@ public sealed partial class LevelBuilder : Component
     private void SpawnPlatform(SceneObject platform)
     {
         var copy = Instantiate(platform, new Vector3(0, height, 0), platforms);
+        TracePiece(platform, currentGroupNumber);
         stacked.Add(new StackedPiece(platform, copy, height));
         RaiseByMeasuredHeight(copy);
     }
@@ -135,8 +136,20 @@ public sealed partial class LevelBuilder : Component
         Remove(backend);
     }
 
-    private void addFinalPlatform() =>
-        stacked.Add(new StackedPiece(data.FinalPlatform!, Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), platforms), height));
+    private void addFinalPlatform()
+    {
+        var copy = Instantiate(data.FinalPlatform!, new Vector3(0, height, 0), platforms);
+        TracePiece(data.FinalPlatform!, null);
+        stacked.Add(new StackedPiece(data.FinalPlatform!, copy, height));
+    }
+
+    // The trace's "piece" line: the template, its group (none for the start area and the final platform), the y it is placed at.
+    private void TracePiece(SceneObject template, int? group)
+    {
+        var line = Host.Trace.Line("piece").Text("template", template.Name);
+        line = group is { } g ? line.Number("group", g) : line.Text("group", null);
+        line.Number("y", height).End();
+    }
 
     private void SetBackground()
     {

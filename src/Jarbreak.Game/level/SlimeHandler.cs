@@ -54,7 +54,11 @@ public sealed class SlimeHandler : Component
             p = new Vector3(p.X, headY - JumpBelowHead, p.Z);
         }
         // A dead flytrap still gets this one step; the slime stays where it is from the next.
-        if (state == FlytrapState.Done) gameOver = true;
+        if (state == FlytrapState.Done && !gameOver)
+        {
+            gameOver = true;
+            FlagTrace.Changed(this, nameof(gameOver), true);
+        }
         heightMultiplier = headY * 0.1f * AdjustableVars.SpeedBasedOnHeight;
         float baseSpeed = p.Y < headY + AdjustableVars.GoFasterHeight ? AdjustableVars.GoFasterSpeed : AdjustableVars.speed;
         Owner.Position = new Vector3(p.X, p.Y + (baseSpeed + heightMultiplier) * RiseFactor, p.Z);
@@ -68,6 +72,7 @@ public sealed class SlimeHandler : Component
     {
         if (!isGoingUp) return;
         isGoingUp = false;
+        FlagTrace.Changed(this, nameof(isGoingUp), false);
         var target = Owner.Position + new Vector3(0, LungeHeight, 0);
         Tweens.MoveTo(Owner, target, 2f, Ease.InOutStrong, delay: 0.5f, onStart: BubbleSound, onComplete: GoToGameOver);
     }
@@ -81,7 +86,7 @@ public sealed class SlimeHandler : Component
     private void GoToGameOver()
     {
         PlaySound("SlimeStop");
-        gameEnd.FinishGame();
+        gameEnd.FinishGame(EndCause.MeltedBySlime);
     }
 
     private void PlaySound(string name) => sound.PlaySound(name);

@@ -12,8 +12,17 @@ public static class StringKeys
     public const string Distance = "end.distance";
     public const string RecordLineNew = "end.recordLine.new";
     public const string RecordLineBest = "end.recordLine.best";
-    public const string On = "settingsBox.on";
-    public const string Off = "settingsBox.off";
+
+    /// <summary>The end screen's line saying what ended the game, by its cause (none for <see cref="EndCause.None"/>).</summary>
+    public static string? EndCauseLine(EndCause cause) => cause switch
+    {
+        EndCause.Zapped => "end.cause.zapped",
+        EndCause.CaughtByPatrol => "end.cause.patrol",
+        EndCause.MeltedBySlime => "end.cause.slime",
+        EndCause.Quit => "end.cause.quit",
+        EndCause.Escaped => "end.cause.escaped",
+        _ => null,
+    };
 
     /// <summary>The built-in fun facts, in their order.</summary>
     public static readonly string[] FunFacts =
@@ -21,4 +30,7 @@ public static class StringKeys
         "end.funFact1", "end.funFact2", "end.funFact3", "end.funFact4",
         "end.funFact5", "end.funFact6", "end.funFact7", "end.funFact8",
     };
+
+    /// <summary>The feedback box's line naming the folder of the debug log and crash reports; {0} is the folder.</summary>
+    public const string FeedbackLogFolder = "feedbackBox.logFolder";
 }

@@ -31,7 +31,17 @@ public sealed class ScoreHandler : Component
     public int lastHeight;
 
     /// <summary>True once this game's score has gone above the best score stored before it.</summary>
-    public bool isNewHighScore;
+    public bool isNewHighScore
+    {
+        get => newHighScore;
+        set
+        {
+            if (newHighScore != value) FlagTrace.Changed(this, nameof(isNewHighScore), value);
+            newHighScore = value;
+        }
+    }
+
+    private bool newHighScore;
 
     // The score text is rebuilt only when the score changes.
     private string scorePrefix = "", scoreSuffix = "";

@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>The level every playing scene is built from, by its name in templates/levels/ (null: drawn at random).</summary>
     public string? Level { get; init; }
     public ulong? Seed { get; init; }
+
+    /// <summary>Every game of the run is the daily climb of this day (its level and seed).</summary>
+    public DateOnly? Daily { get; init; }
+
+    /// <summary>No ghost of the best game races the player (also the stored "Ghost" setting at 0).</summary>
+    public bool NoGhost { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Deterministic { get; init; }
@@ -36,6 +42,9 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public WindowSize Window { get; init; } = WindowSize.Default;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Keep the window in logical units on a monitor with a scale factor (no high-DPI window).</summary>
+    public bool NoHighDpi { get; init; }
 
     /// <summary>The bot plays, through the player's own intake.</summary>
     public bool Autoplay { get; init; }
@@ -48,6 +57,9 @@ public sealed record LaunchOptions
 
     /// <summary>Write a JSON-lines trace of what the game does to this file.</summary>
     public string? Trace { get; init; }
+
+    /// <summary>Also trace the poses of what moves at every frame.</summary>
+    public bool TracePoses { get; init; }
 
     /// <summary>Load the running scene again whenever a file of the content folder changes.</summary>
     public bool Watch { get; init; }

@@ -5,7 +5,8 @@ using Jarbreak.Game;
 namespace Jarbreak;
 
 /// <summary>
-/// The tools of one run, attached to the host before the first scene loads: the flytrap's state in the trace,
+/// The tools of one run, attached to the host before the first scene loads: the flytrap's state (and, if asked, every
+/// frame's poses) in the trace,
 /// the bot, the recorder and the replay's driver. <see cref="Finish"/> writes the recording and checks that a
 /// replay ended as it was recorded.
 /// </summary>
@@ -15,10 +16,15 @@ public sealed class SessionTools : IDisposable
     private readonly Session session;
     private readonly TextWriter error;
     private FlytrapStateProbe? probe;
+    private PoseProbe? poses;
     private AutoplayAttacher? autoplay;
     private ReplayRecorder? recorder;
     private ReplayDriver? driver;
     private LevelChoice? level;
+    private GameSetup? games;
+    private GameRecorder? gameRecorder;
+    private ReplayShelf? shelf;
+    private GhostRace? race;
     private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
@@ -28,16 +34,35 @@ public sealed class SessionTools : IDisposable
         this.error = error;
     }
 
-    /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded.</summary>
-    public static SessionTools Attach(GameHost host, Session session, TextWriter error)
+    /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded. With a
+    /// data folder every finished game's replay is kept in its <c>replays/</c> (not while a replay plays).</summary>
+    public static SessionTools Attach(GameHost host, Session session, TextWriter error, string? dataDir = null)
     {
         var tools = new SessionTools(host, session, error);
         var o = session.Options;
         if (session.Level is { } levelName) tools.level = LevelChoice.Attach(host, levelName);
+        // After the level choice: a daily climb's level is the day's whatever --level says.
+        tools.games = new GameSetup(host, session.Replay is null ? o.Seed : null, session.Replay is null ? o.Daily : null, session.Replay);
+        if (session.Replay is null && dataDir is not null)
+        {
+            var shelf = tools.shelf = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), m => host.Warn(m));
+            tools.gameRecorder = new GameRecorder(host, tools.games);
+            tools.gameRecorder.GameFinished += replay => shelf.Keep(replay);
+            tools.race = new GhostRace(host, tools.games, shelf.Best, o.NoGhost);
+        }
         if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
+        if (host.Trace.IsEnabled && o.TracePoses)
+        {
+            host.Trace.EveryFrame = true;
+            tools.poses = new PoseProbe(host);
+        }
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
-        if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
+        if (o.Record is not null)
+        {
+            var recorder = tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
+            tools.games.GameStarting += (_, game) => recorder.NoteGame(game);
+        }
         if (o.Autoplay)
         {
             tools.autoplay = new AutoplayAttacher(host, session.Seed ?? 1);
@@ -47,6 +72,12 @@ public sealed class SessionTools : IDisposable
     }
 
     public Replay? Replay => session.Replay;
+
+    /// <summary>The ghost race of the run (none while a replay plays, or without a data folder).</summary>
+    public GhostRace? Race => race;
+
+    /// <summary>The kept replays of the run's data folder.</summary>
+    public ReplayShelf? Shelf => shelf;
 
     /// <summary>What runs before every frame: the replay's input, if any.</summary>
     public Action? BeforeFrame => (driver, watch) switch
@@ -81,9 +112,9 @@ public sealed class SessionTools : IDisposable
         }
         if (driver is not null && session.Replay is { } played)
         {
-            if (host.Time.FrameCount < played.EndFrame)
+            if (!driver.Ended)
             {
-                error.WriteLine($"jarbreak: the replay stopped at frame {host.Time.FrameCount} of {played.EndFrame}");
+                error.WriteLine($"jarbreak: the replay stopped at frame {driver.Frames} of {played.EndFrame}");
                 return ExitCodes.Ok;
             }
             if (!driver.Matches)
@@ -99,7 +130,12 @@ public sealed class SessionTools : IDisposable
     public void Dispose()
     {
         probe?.Dispose();
+        poses?.Dispose();
         level?.Dispose();
+        games?.Dispose();
+        race?.Dispose();
+        gameRecorder?.Dispose();
+        shelf?.Dispose();
         autoplay?.Dispose();
         recorder?.Dispose();
         driver?.Dispose();

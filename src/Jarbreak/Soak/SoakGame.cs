@@ -1,5 +1,6 @@
 using Jarbreak.Autoplay;
 using Jarbreak.Game;
+using EndCause = Jarbreak.Autoplay.EndCause;
 
 namespace Jarbreak;
 

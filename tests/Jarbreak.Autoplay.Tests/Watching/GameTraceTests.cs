@@ -12,7 +12,10 @@ public sealed class GameTraceTests
     private const string AppKey = "0c9b6d2e-5a41-4f3b-9e07-8d1c2b3a4f5e";
     private const string SecretKey = "S3cr3tK3yS3cr3tK3yS3cr3tK3yAbCdE";
 
-    private static (List<JsonElement> Lines, string Text) TraceOfAShortGame()
+    private static (List<JsonElement> Lines, string Text) TraceOfAShortGame() => TraceOfAShortGame(out _);
+
+    // The game's shaft as its builder stacked it: every piece's template name and the height of its foot.
+    private static (List<JsonElement> Lines, string Text) TraceOfAShortGame(out List<(string Template, float Y)> pieces)
     {
         var stream = new MemoryStream();
         var options = new HostOptions
@@ -31,6 +34,8 @@ public sealed class GameTraceTests
         using (new FlytrapStateProbe(host))
         {
             host.LoadScene("Game");
+            var builder = host.Scene.Find(Names.LevelSetup)!.GetComponent<LevelBuilder>()!;
+            pieces = builder.Stacked.Select(p => (p.Template.Name, p.Height)).ToList();
             var starter = new SceneObject("Analytics");
             starter.AddComponent(new AnalyticsStatic());
             host.Scene.Add(starter);
@@ -132,4 +137,86 @@ public sealed class GameTraceTests
         Assert.DoesNotContain(SecretKey, text);
         Assert.DoesNotContain(AppKey, text);
     }
+
+    [Fact]
+    public void The_pieces_of_the_shaft_are_traced_as_the_builder_places_them()
+    {
+        var (lines, _) = TraceOfAShortGame(out var stacked);
+
+        var pieces = OfKind(lines, "piece").ToList();
+        // The start area first, at the foot of the shaft; then every stacked piece and the final platform, bottom up.
+        Assert.Equal(stacked.Count + 1, pieces.Count);
+        Assert.Equal((JsonValueKind.Null, 0.0), (pieces[0].GetProperty("group").ValueKind, pieces[0].GetProperty("y").GetDouble()));
+        for (int i = 0; i < stacked.Count; i++)
+        {
+            var piece = pieces[i + 1];
+            Assert.Equal(stacked[i].Template, piece.GetProperty("template").GetString());
+            Assert.Equal(stacked[i].Y, piece.GetProperty("y").GetSingle());
+            bool final = i == stacked.Count - 1;
+            Assert.Equal(final ? JsonValueKind.Null : JsonValueKind.Number, piece.GetProperty("group").ValueKind);
+        }
+        var groups = pieces.Skip(1).SkipLast(1).Select(p => p.GetProperty("group").GetInt32()).ToList();
+        Assert.Equal(groups.Order(), groups);
+        // Built as the scene loads.
+        long loaded = OfKind(lines, "scene").First().GetProperty("frame").GetInt64();
+        Assert.All(pieces, p => Assert.Equal(loaded, p.GetProperty("frame").GetInt64()));
+    }
+
+    [Fact]
+    public void What_the_player_sees_and_hears_is_traced_in_the_frame_it_happens()
+    {
+        var (lines, _) = TraceOfAShortGame();
+
+        // The countdown of a first game: "3..." at the load, sounding as it grows; the later numbers and the start
+        // message sound as they show.
+        string[] countdown = { "3...", "2...", "1...", "Tap to freedom!" };
+        var shown = OfKind(lines, "text").Where(l => l.GetProperty("path").GetString() == "Canvas/--TapToFreedom" && l.GetProperty("text").GetString() != "").ToList();
+        Assert.Equal(countdown, shown.Select(l => l.GetProperty("text").GetString()).Take(4));
+        var numbers = OfKind(lines, "sound").Where(l => l.GetProperty("name").GetString() == "CountdownNumber").Select(Frame).ToList();
+        Assert.Equal(3, numbers.Count);
+        Assert.InRange(numbers[0], Frame(shown[0]) + 1, Frame(shown[1]) - 1);
+        Assert.Equal((Frame(shown[1]), Frame(shown[2])), (numbers[1], numbers[2]));
+        Assert.Contains(lines, l => Kind(l) == "sound" && l.GetProperty("name").GetString() == "CountdownDone" && Frame(l) == Frame(shown[3]));
+        // Freed by the bot's first tap: the message cleared as the glass sounds.
+        var cleared = OfKind(lines, "text").First(l => l.GetProperty("path").GetString() == "Canvas/--TapToFreedom" && l.GetProperty("text").GetString() == "");
+        Assert.Contains(lines, l => Kind(l) == "sound" && l.GetProperty("name").GetString() == "Glass" && Frame(l) == Frame(cleared));
+
+        // The pause: the time stands still as the pause panel shows, and runs again as the quit ends the game.
+        var paused = OfKind(lines, "widget").First(l => l.TryGetProperty("timeScale", out var s) && s.GetDouble() == 0);
+        Assert.Contains(lines, l => Kind(l) == "widget" && l.TryGetProperty("path", out var p) && p.GetString() == "Canvas/~PauseMenu"
+            && l.GetProperty("shown").GetBoolean() && Frame(l) == Frame(paused));
+        Assert.Contains(lines, l => Kind(l) == "widget" && l.TryGetProperty("timeScale", out var s) && s.GetDouble() == 1 && Frame(l) > Frame(paused));
+
+        // Every change of the flytrap's state is followed by the poses of its root, head and body.
+        for (int i = 0; i < lines.Count; i++)
+        {
+            if (Kind(lines[i]) != "state") continue;
+            var poses = lines.Skip(i + 1).Take(3).ToList();
+            Assert.All(poses, p => Assert.Equal(("pose", "state", Frame(lines[i])), (Kind(p), p.GetProperty("at").GetString(), Frame(p))));
+            Assert.EndsWith("/[Limbs]/Head", poses[1].GetProperty("path").GetString());
+            Assert.EndsWith("/[Limbs]/Body", poses[2].GetProperty("path").GetString());
+        }
+
+        // A launch: the head's tween starts; every contact tells what came of it; the score's text follows the score.
+        Assert.Contains(lines, l => Kind(l) == "pose" && l.GetProperty("at").GetString() == "tweenStart" && l.GetProperty("path").GetString()!.EndsWith("/[Limbs]/Head"));
+        Assert.All(OfKind(lines, "contact"), c => Assert.False(string.IsNullOrEmpty(c.GetProperty("outcome").GetString())));
+        var end = OfKind(lines, "gameEnd").Single();
+        var score = OfKind(lines, "text").Last(l => l.GetProperty("path").GetString() == "Canvas/--Score" && Frame(l) <= Frame(end));
+        Assert.EndsWith(end.GetProperty("score").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture), score.GetProperty("text").GetString());
+
+        // A meal is felt as it is eaten: the wings' puff, its hit-stop.
+        var meals = OfKind(lines, "contact").Where(c => c.GetProperty("rule").GetString() == "EatBug" && c.GetProperty("outcome").GetString() is "ate" or "turnedBack").ToList();
+        Assert.NotEmpty(meals);
+        Assert.All(meals, meal => Assert.Contains(lines, l => Kind(l) == "effect" && l.GetProperty("effect").GetString() == "particles"
+            && l.GetProperty("path").GetString() == "[Effects]/Wings" && Frame(l) == Frame(meal)));
+
+        // The first game beats the best score of none.
+        Assert.Contains(lines, l => Kind(l) == "flag" && l.GetProperty("name").GetString() == "isNewHighScore" && l.GetProperty("value").GetBoolean());
+        // Sounds are heard through their sources' actions.
+        Assert.Contains(lines, l => Kind(l) == "audio" && l.GetProperty("action").GetString() == "playOneShot");
+    }
+
+    private static string? Kind(JsonElement l) => l.GetProperty("kind").GetString();
+
+    private static long Frame(JsonElement l) => l.GetProperty("frame").GetInt64();
 }

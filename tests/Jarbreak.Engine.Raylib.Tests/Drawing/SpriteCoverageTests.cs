@@ -33,11 +33,12 @@ public sealed class SpriteCoverageTests
     [Fact]
     public void A_lone_visible_texel_makes_its_cell_mixed_and_the_neighbour_it_touches_too_and_leaves_the_rest_empty()
     {
-        using var page = new Page(256, 256, 0);
-        // The sprite is 256 x 128 at the page's top: cells of 64 texels, 4 across and 2 down.
-        page.Set(64, 10, 255); // first column of cell (1, 0), one texel from cell (0, 0)
-        var cells = SpriteCoverage.Read(page.Image, new RectI(0, 0, 256, 128))!;
-        Assert.Equal((4, 2), (cells.Columns, cells.Rows));
+        const int Cell = SpriteCoverage.CellTexels;
+        using var page = new Page(8 * Cell, 8 * Cell, 0);
+        // The sprite is 4 x 4 cells at the page's top.
+        page.Set(Cell, 10, 255); // first column of cell (1, 0), one texel from cell (0, 0)
+        var cells = SpriteCoverage.Read(page.Image, new RectI(0, 0, 4 * Cell, 4 * Cell))!;
+        Assert.Equal((4, 4), (cells.Columns, cells.Rows));
         Assert.Equal(CellKind.Mixed, cells[1, 0]);
         Assert.Equal(CellKind.Mixed, cells[0, 0]); // bilinear filtering near its edge reads that texel
         Assert.Equal(CellKind.Empty, cells[2, 0]);
@@ -48,11 +49,13 @@ public sealed class SpriteCoverageTests
     [Fact]
     public void A_solid_sprite_is_opaque_unless_a_neighbour_of_the_page_bleeds_into_its_edge()
     {
-        using var page = new Page(300, 200, 255);
-        var solid = SpriteCoverage.Read(page.Image, new RectI(10, 10, 128, 128))!;
+        const int Cell = SpriteCoverage.CellTexels;
+        using var page = new Page(6 * Cell, 6 * Cell, 255);
+        var region = new RectI(10, 10, 4 * Cell, 4 * Cell);
+        var solid = SpriteCoverage.Read(page.Image, region)!;
         Assert.True(solid.FullyOpaque);
-        page.Set(9, 100, 0); // just left of the region, beside its first column, second row
-        var bled = SpriteCoverage.Read(page.Image, new RectI(10, 10, 128, 128))!;
+        page.Set(9, 10 + Cell + Cell / 2, 0); // just left of the region, beside its first column, second row
+        var bled = SpriteCoverage.Read(page.Image, region)!;
         Assert.False(bled.FullyOpaque);
         Assert.Equal(CellKind.Mixed, bled[0, 1]);
         Assert.Equal(CellKind.Opaque, bled[1, 1]);

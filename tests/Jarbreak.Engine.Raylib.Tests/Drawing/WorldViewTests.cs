@@ -32,6 +32,17 @@ public sealed class WorldViewTests : IDisposable
     }
 
     [Fact]
+    public void A_shaken_view_draws_the_world_that_far_off_while_the_camera_stays()
+    {
+        var view = WorldView.Of(camera, 540, 960, new Vector2(0.5f, -0.25f));
+
+        var centre = view.ToPixels(2.5f, 2.75f);
+        Assert.Equal(270f, centre.X, 3);
+        Assert.Equal(480f, centre.Y, 3);
+        Assert.Equal(new Vector3(2, 3, -10), camera.Owner.Position);
+    }
+
+    [Fact]
     public void The_mapping_agrees_with_the_camera_own_conversion()
     {
         host.Screen.Resize(608, 1080);

@@ -179,6 +179,23 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void Particles_born_on_the_rim_with_an_inward_speed_head_for_the_centre()
+    {
+        using var t = new TestHost();
+        var e = Emitter(t, e => { e.EmitRadius = 2; e.EmitOnRim = true; e.RadialSpeed = -4; e.Lifetime = new Vector2(2, 2); });
+        var centre = new Vector3(1, -1, 0);
+        e.EmitAt(centre, 20);
+        foreach (var p in e.Particles)
+        {
+            var fromCentre = p.Position - new Vector2(1, -1);
+            Assert.Equal(2f, fromCentre.Length(), 3);
+            Assert.Equal(-4f, Vector2.Dot(Vector2.Normalize(fromCentre), p.Velocity), 3);
+        }
+        t.RunSeconds(0.25);
+        Assert.All(e.Particles.ToArray(), p => Assert.InRange((p.Position - new Vector2(1, -1)).Length(), 0.9f, 1.1f));
+    }
+
+    [Fact]
     public void Aligned_particles_point_their_up_along_their_velocity_and_fast_ones_stretch()
     {
         using var t = new TestHost();

@@ -129,6 +129,7 @@ public class ContactRuleTests
         rig.Touch(final);
         Assert.True(rig.GameOver.HasEnded);
         Assert.True(rig.GameOver.Won);
+        Assert.Equal(EndCause.Escaped, rig.GameOver.Cause);
         Assert.Equal(5, rig.State); // the game end puts the flytrap in its dead state
         Assert.Equal(Tags.FinalPlatform, final.Tag);
         rig.T.RunFrames(20);
@@ -156,6 +157,7 @@ public class ContactRuleTests
         Assert.All(rig.PlantSprites, s => Assert.Equal(Color.Black, s.Color));
         Assert.True(rig.GameOver.HasEnded);
         Assert.False(rig.GameOver.Won);
+        Assert.Equal(EndCause.Zapped, rig.GameOver.Cause);
 
         rig.Touch(zapper); // the zapper that killed it, again
         Assert.Equal(1, rig.Plays("Zap"));
@@ -289,6 +291,7 @@ public class ContactRuleTests
         Assert.False(rig.Root.ActiveSelf);
         Assert.Equal(1, rig.Plays("PatrolKill"));
         Assert.True(rig.GameOver.HasEnded);
+        Assert.Equal(EndCause.CaughtByPatrol, rig.GameOver.Cause);
         Assert.Equal(5, rig.State);
         Assert.NotNull(fake);
         Assert.Null(fake!.Parent);

@@ -57,7 +57,9 @@ public class ContactRulesTests
         var rule = ContactRules.For(tag, state);
 
         var (traced, acted) = ContactInTheGame(tag, state);
-        Assert.Equal(rule == ContactRule.None ? null : ContactRules.Name(rule), traced);
+        // No rule, no line; but an object already used up says so outside the jar (its line names no rule).
+        bool usedUp = tag == Tags.Marked && state != FlytrapState.InJar;
+        Assert.Equal(rule == ContactRule.None ? (usedUp ? "None" : null) : ContactRules.Name(rule), traced);
         // Eating a fly is the one rule that can find nothing to do: not before the plant is free, nor after its end.
         bool idleMeal = rule == ContactRule.EatBug && state is FlytrapState.Placed or FlytrapState.Done;
         Assert.Equal(rule != ContactRule.None && !idleMeal, acted);

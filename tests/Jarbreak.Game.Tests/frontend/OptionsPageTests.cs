@@ -30,7 +30,13 @@ public sealed class OptionsPageTests : IDisposable
         Assert.False(Canvas.FindChild(Names.SettingsBox)!.ActiveSelf);
     }
 
-    private string State(string row) => Canvas.FindPath($"{Names.OptionsPage}/Rows/{row}/{Names.OptionState}")!.GetComponent<TextWidget>()!.Text;
+    // What a row shows of its setting: the shown one of "--On" and "--Off", or the language row's name.
+    private string State(string row)
+    {
+        var r = Canvas.FindPath($"{Names.OptionsPage}/Rows/{row}")!;
+        var shown = r.FindChild(Names.OptionState) ?? new[] { r.FindChild(Names.OptionOn)!, r.FindChild(Names.OptionOff)! }.Single(o => o.ActiveSelf);
+        return shown.GetComponent<TextWidget>()!.Text;
+    }
 
     [Theory]
     [InlineData("--Mute", SettingKeys.Muted)]

@@ -117,6 +117,7 @@ public sealed class ShippedPlayingSceneMenuTests : IDisposable
         game.RunSeconds(3);
         var end = Canvas.FindChild(Names.GameOverMiddle)!;
         Assert.True(end.ActiveSelf);
+        Assert.Equal(EndCause.Quit, game.Scene.Find(Names.LevelSetup)!.GetComponent<GameOver>()!.Cause);
 
         Click(end.FindChild(button)!);
         game.RunFrames(2);

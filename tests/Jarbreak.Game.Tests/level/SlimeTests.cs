@@ -112,6 +112,7 @@ public sealed class SlimeTests
         Assert.Equal(caughtAt + 20, slime.Position.Y, 4);
         Assert.True(f.GameOver.HasEnded);
         Assert.False(f.GameOver.Won);
+        Assert.Equal(EndCause.MeltedBySlime, f.GameOver.Cause);
         f.Test.RunFrames(120);
         Assert.Equal(caughtAt + 20, slime.Position.Y, 4);
     }

@@ -16,7 +16,7 @@ public class GameCommandLineTests
     public void Every_option_reaches_the_launch_options()
     {
         var (o, code, _, err) = Parse("--scene", "Game", "--seed", "42", "--frames", "300", "--screenshot", "shot.png",
-            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo", "--reduced-motion");
+            "--deterministic", "--no-audio", "--settings", "s.json", "--data-dir", "data", "--window", "720x1280", "--fullscreen", "--language", "pseudo", "--reduced-motion", "--no-high-dpi");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
@@ -34,6 +34,7 @@ public class GameCommandLineTests
             Fullscreen = true,
             Language = "pseudo",
             ReducedMotion = true,
+            NoHighDpi = true,
         }, o);
     }
 
@@ -78,6 +79,13 @@ public class GameCommandLineTests
     [InlineData("--level", "Lab.json")]
     [InlineData("soak", "--games", "0")]
     [InlineData("validate", "a", "b")]
+    [InlineData("--daily", "2025-6-1")]
+    [InlineData("--daily", "2025-02-30")]
+    [InlineData("--daily", "today")]
+    [InlineData("--daily", "2025-06-01", "--level", "Lab")]
+    [InlineData("--daily", "2025-06-01", "--seed", "3")]
+    [InlineData("--replay", "r.json", "--daily", "2025-06-01")]
+    [InlineData("--trace-poses")]
     public void A_bad_option_or_value_prints_the_problem_and_the_usage_and_exits_2(params string[] args)
     {
         var (o, code, _, err) = Parse(args);
@@ -90,13 +98,22 @@ public class GameCommandLineTests
     }
 
     [Fact]
+    public void A_day_to_climb_and_no_ghost_reach_the_launch_options()
+    {
+        var (o, code, _, err) = Parse("--daily", "2025-06-01", "--no-ghost");
+
+        Assert.Equal((0, ""), (code, err));
+        Assert.Equal(new LaunchOptions { Daily = new DateOnly(2025, 6, 1), NoGhost = true }, o);
+    }
+
+    [Fact]
     public void The_tools_options_reach_the_launch_options()
     {
-        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--content", "mine", "--level", "Lab", "--watch");
+        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--trace-poses", "--content", "mine", "--level", "Lab", "--watch");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
-        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", Content = "mine", Level = "Lab", Watch = true }, o);
+        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", TracePoses = true, Content = "mine", Level = "Lab", Watch = true }, o);
         Assert.Equal("r.json", Parse("--replay", "r.json", "--headless").Options!.Replay);
     }
 

@@ -88,6 +88,12 @@ public sealed class ShippedTextFitTests
         host.LoadScene("Title");
         Run(3);
         Check("title");
+        // The options page's rows write their states when they first show.
+        var page = host.Scene.Find(Names.Canvas)!.FindChild(Names.OptionsPage)!.GetComponent<OptionsPage>()!;
+        page.Open();
+        Run(3);
+        Check("title's options");
+        page.Close();
 
         host.LoadScene("Game"); // the first game: the countdown, then the message
         var tapToFreedom = host.Scene.Find(Names.Canvas)!.FindChild(Names.TapToFreedom)!.GetComponent<TextWidget>()!;
@@ -98,6 +104,17 @@ public sealed class ShippedTextFitTests
         }
         Run(60);
         Check("play");
+        var menu = host.Scene.Find("[Menu]")!.GetComponent<PauseHandler>()!;
+        menu.BeginPause();
+        menu.OpenSettings();
+        var pausePage = host.Scene.Find(Names.Canvas)!.FindPath($"{Names.PauseMenu}/{Names.OptionsPage}")!.GetComponent<OptionsPage>()!;
+        pausePage.Open();
+        Run(3);
+        Check("pause's options");
+        Assert.True(pausePage.Owner.FindPath($"Rows/--Mute/{Names.OptionOff}")!.ActiveSelf);
+        pausePage.Close();
+        menu.CloseSettings();
+        menu.StopPause();
 
         var score = host.Scene.Find(Names.Score)!.GetComponent<ScoreHandler>()!;
         host.Scene.Find(Names.LevelSetup)!.GetComponent<GameOver>()!.FinishGameWin();

@@ -22,7 +22,7 @@ public sealed class EffectSprites : ISpriteSet
         yield return new SpriteDefinition("fx/Wing", 36, 22, Wing);
         yield return new SpriteDefinition("fx/Bubble", 40, 40, Bubble);
         yield return new SpriteDefinition("fx/Drip", 24, 36, Drip);
-        yield return new SpriteDefinition("fx/Sunbeam", 64, 256, Sunbeam);
+        yield return new SpriteDefinition("fx/Sunbeam", 32, 320, Sunbeam);
         for (int i = 0; i < 3; i++)
         {
             int kind = i;
@@ -67,18 +67,19 @@ public sealed class EffectSprites : ISpriteSet
         p.Highlight(ball + new Vector2(-3, -3), 3, 2, 0.9f);
     }
 
-    // A soft ray, wide and bright at its foot, fading and narrowing outwards; drawn with the Glow material.
+    // A soft ray through its middle, widest and brightest there and fading to both ends: turned about its centre,
+    // a few of them make a burst of light. Drawn with the Glow material.
     private static void Sunbeam(Painter p)
     {
         var pixels = p.Pixels;
         for (int y = 0; y < p.Height; y++)
             for (int x = 0; x < p.Width; x++)
             {
-                float along = 1 - (y + 0.5f) / p.Height;                   // 0 at the bottom (the foot), 1 at the top
-                float half = 0.5f * (1 - 0.7f * along);                   // narrower outwards
+                float along = MathF.Abs((y + 0.5f) / p.Height - 0.5f) * 2;    // 0 in the middle, 1 at either end
+                float half = 0.5f * (1 - 0.75f * along);
                 float across = MathF.Abs((x + 0.5f) / p.Width - 0.5f) / MathF.Max(half, 1e-3f);
                 if (across >= 1) continue;
-                float k = (1 - across * across) * (1 - along) * MathF.Min(1, along * 8);
+                float k = (1 - across * across) * (1 - along) * (1 - along);
                 pixels[y * p.Width + x] = Palette.White.WithAlpha(k);
             }
     }
