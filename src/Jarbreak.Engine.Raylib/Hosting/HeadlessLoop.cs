@@ -5,7 +5,7 @@ namespace Jarbreak.Engine.Raylib;
 /// <summary>
 /// Runs a host with no window and no sound, at a fixed screen size: the same scenes, for soak runs and for
 /// machines without a display. No pointer moves and no key is pressed unless the game injects them (a bot).
-/// In the deterministic mode frames run back to back; otherwise they keep the game's frame rate.
+/// In the deterministic mode, and with recorded frame lengths, frames run back to back; otherwise they keep the game's frame rate.
 /// </summary>
 public sealed class HeadlessLoop
 {
@@ -32,7 +32,8 @@ public sealed class HeadlessLoop
             host.RunFrame(now - last);
             last = now;
             frames++;
-            if (!host.Deterministic && !options.Uncapped && host.TargetFrameRate > 0)
+            // Frames of recorded lengths (a replay played in real time) need no real time to pass.
+            if (!host.Deterministic && host.FrameTimes is null && !options.Uncapped && host.TargetFrameRate > 0)
             {
                 double next = frames / (double)host.TargetFrameRate;
                 double wait = next - clock.Elapsed.TotalSeconds;

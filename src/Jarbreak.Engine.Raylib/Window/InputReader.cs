@@ -36,6 +36,7 @@ internal static class InputReader
             input.SetFrame(point, pressed, held, released, inside);
         }
         input.SetWindowFocused(Rl.IsWindowFocused());
+        if (Rl.IsFileDropped()) input.DropFiles(Rl.GetDroppedFiles());
         for (int i = 0; i < Keys.Length; i++)
             if (Rl.IsKeyPressed(Keys[i].Device)) input.PressKey(Keys[i].Game);
     }

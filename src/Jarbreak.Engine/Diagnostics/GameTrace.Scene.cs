@@ -63,6 +63,15 @@ public sealed partial class GameTrace
         End();
     }
 
+    internal void WidgetPicture(ImageWidget image, Sprite? picture)
+    {
+        if (frameDetail > 0 && !EveryFrame) return;
+        if (!Begin("widget")) return;
+        Text("path", image.Owner.Path);
+        Text("sprite", picture?.Name);
+        End();
+    }
+
     internal void TimeScaleChanged(float scale)
     {
         if (!Begin("widget")) return;

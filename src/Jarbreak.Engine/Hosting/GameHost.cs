@@ -40,7 +40,7 @@ public sealed class GameHost : IDisposable
         }
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         var types = new ComponentTypes(options.ComponentAssemblies);
-        Assets = options.ContentFolder is { } folder ? AssetCatalog.Load(folder) : new AssetCatalog();
+        Assets = options.Assets ?? (options.ContentFolder is { } folder ? AssetCatalog.Load(folder) : new AssetCatalog());
         Content = new ContentLibrary(options.ContentFolder ?? Path.Combine(Path.GetTempPath(), "jarbreak-no-content"), types, Assets);
         stringsFolder = options.StringsFolder ?? (options.ContentFolder is null ? null : Content.StringsFolder);
         Strings = stringsFolder is null ? StringTable.Empty : StringTable.Load(stringsFolder, options.Language ?? StringTable.English, Warn);
@@ -192,13 +192,22 @@ public sealed class GameHost : IDisposable
         pendingLoad = name;
     }
 
-    /// <summary>Runs one frame. <paramref name="realDeltaSeconds"/> is ignored in the deterministic mode.</summary>
+    /// <summary>
+    /// When set, asked once at every frame for the frame's length in place of the real clock's (a game played in real
+    /// time, played again). Ignored in the deterministic mode.
+    /// </summary>
+    public Func<float>? FrameTimes { get; set; }
+
+    /// <summary>Runs one frame. <paramref name="realDeltaSeconds"/> is ignored in the deterministic mode. Outside it the
+    /// frame lasts that long, clamped and rounded to a float (as the window's clock gives it), so that the length
+    /// <see cref="GameTime.UnscaledDeltaTime"/> keeps, given to <see cref="FrameTimes"/>, plays the frame the same again.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
         Input.Settle();
         // The desktop's habit in every scene: F11 turns fullscreen on and off.
         if (Input.WasKeyPressed(Key.F11)) Display.Fullscreen = !Display.Fullscreen;
-        double dt = Deterministic ? 1.0 / 60.0 : Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
+        if (!Deterministic && FrameTimes is { } recorded) realDeltaSeconds = recorded();
+        double dt = Deterministic ? 1.0 / 60.0 : (float)Math.Clamp(double.IsFinite(realDeltaSeconds) ? realDeltaSeconds : 0, 0, Time.MaxFrameDelta);
         // The time a scene took to load is not the scene's own: its first frame counts one step at most, so its
         // opening (a countdown, a message that lets the player act) plays out in full.
         if (sceneIsFresh && !Deterministic) dt = Math.Min(dt, Time.FixedStepSeconds);

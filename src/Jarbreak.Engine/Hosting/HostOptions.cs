@@ -17,6 +17,10 @@ public sealed class HostOptions
     /// <summary>Seeds the random source (tests, replays); the game itself never seeds it.</summary>
     public ulong? Seed { get; set; }
 
+    /// <summary>Sprites and sounds already read, shared with another host of the same content (a ghost's); the content
+    /// folder's are read when null.</summary>
+    public AssetCatalog? Assets { get; set; }
+
     public SettingsStore? Settings { get; set; }
 
     public DebugLog? Log { get; set; }

@@ -66,6 +66,7 @@ public sealed partial class InputState
         PrimaryReleased = released;
         PointerInside = inside;
         pressedKeys.Clear();
+        droppedFiles.Clear();
         if (injectedThisFrame)
         {
             PointerPosition = injectedPoint;

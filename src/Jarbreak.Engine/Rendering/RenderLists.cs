@@ -9,6 +9,15 @@ public sealed class RenderLists
 
     public IReadOnlyList<IDrawable> All => drawables;
 
+    /// <summary>
+    /// Drawables of another scene (a ghost's, run on a host of its own) drawn in this scene's world, through its camera,
+    /// each just before this scene's own drawables of the same sorting order. This scene neither runs nor owns them: they
+    /// enter none of its lists, so they change nothing of its game. Whoever fills the list empties it when their scene goes.
+    /// </summary>
+    public List<IDrawable> Guests { get; } = new();
+
+    private readonly List<IDrawable> guestsSeen = new(), ownSeen = new();
+
     internal void Register(IDrawable d)
     {
         d.Sequence = sequence++;
@@ -37,6 +46,25 @@ public sealed class RenderLists
         for (int i = 0; i < drawables.Count; i++)
             if (drawables[i].IsVisible) into.Add(drawables[i]);
         into.Sort(DrawOrder.Comparison);
+        if (Guests.Count > 0) MergeGuests(into);
+    }
+
+    private void MergeGuests(List<IDrawable> into)
+    {
+        guestsSeen.Clear();
+        for (int i = 0; i < Guests.Count; i++)
+            if (Guests[i].IsVisible) guestsSeen.Add(Guests[i]);
+        if (guestsSeen.Count == 0) return;
+        guestsSeen.Sort(DrawOrder.Comparison);
+        ownSeen.Clear();
+        ownSeen.AddRange(into);
+        into.Clear();
+        int own = 0, guest = 0;
+        while (own < ownSeen.Count || guest < guestsSeen.Count)
+        {
+            bool guestFirst = guest < guestsSeen.Count && (own == ownSeen.Count || guestsSeen[guest].SortingOrder <= ownSeen[own].SortingOrder);
+            into.Add(guestFirst ? guestsSeen[guest++] : ownSeen[own++]);
+        }
     }
 
     private sealed class DrawOrder : IComparer<IDrawable>

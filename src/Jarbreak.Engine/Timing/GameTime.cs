@@ -77,4 +77,23 @@ public sealed class GameTime
 
     /// <summary>The longest frame that counts; a longer stall counts as this long.</summary>
     public float MaxFrameDelta { get; set; } = 0.25f;
+
+    /// <summary>Where the counters and clocks that run across scenes stand now.</summary>
+    public ClockReading Read() => new(FrameCount, FixedStepCount, GameClock, UnscaledClock);
+
+    /// <summary>
+    /// Sets the counters and clocks that run across scenes to a reading taken in another run, so that one game cut
+    /// from a longer run plays on from where its own clocks stood (the game clock reaches the game as a float, whose
+    /// rounding depends on how far it has run). Call before the game's first frame.
+    /// </summary>
+    public void ContinueFrom(ClockReading reading)
+    {
+        if (reading.Frames < 0 || reading.FixedSteps < 0 || !double.IsFinite(reading.GameClock) || reading.GameClock < 0
+            || !double.IsFinite(reading.UnscaledClock) || reading.UnscaledClock < 0)
+            throw new ArgumentOutOfRangeException(nameof(reading), reading, "A clock reading counts forward from 0.");
+        (FrameCount, FixedStepCount, GameClock, UnscaledClock) = (reading.Frames, reading.FixedSteps, reading.GameClock, reading.UnscaledClock);
+    }
 }
+
+/// <summary>The frames and fixed steps run and the game and real clocks (seconds) of a host at one moment.</summary>
+public readonly record struct ClockReading(long Frames, long FixedSteps, double GameClock, double UnscaledClock);

@@ -3,7 +3,18 @@ namespace Jarbreak.Engine;
 /// <summary>A sprite (or a plain coloured rectangle, without one) filling its rectangle.</summary>
 public sealed class ImageWidget : Widget
 {
-    public Sprite? Sprite;
+    private Sprite? sprite;
+
+    // The picture (none: a plain rectangle); another picture is a line of the trace.
+    public Sprite? Sprite
+    {
+        get => sprite;
+        set
+        {
+            if (!ReferenceEquals(sprite, value)) GameTrace.Of(Owner)?.WidgetPicture(this, value);
+            sprite = value;
+        }
+    }
 
     /// <summary>Fit the sprite inside the rectangle keeping its shape.</summary>
     public bool PreserveAspect = true;

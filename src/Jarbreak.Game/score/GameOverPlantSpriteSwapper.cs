@@ -34,9 +34,14 @@ public sealed class GameOverPlantSpriteSwapper : Component
         {
             Owner.LocalScale = NarrowScale;
             Owner.Position += new Vector3(offset, 0, 0);
+            // A two-picture dance, over and over: frame-by-frame detail for the trace.
+            Host.Trace.BeginFrameDetail();
             image.Sprite = plant2;
+            Host.Trace.EndFrameDetail();
             yield return Wait.Seconds(speed);
+            Host.Trace.BeginFrameDetail();
             image.Sprite = plant1;
+            Host.Trace.EndFrameDetail();
             Owner.LocalScale = WideScale;
             Owner.Position -= new Vector3(offset, 0, 0);
             yield return Wait.Seconds(speed);

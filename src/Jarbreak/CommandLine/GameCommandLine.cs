@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using Jarbreak.Engine;
+using Jarbreak.Game;
 
 namespace Jarbreak;
 
@@ -15,7 +16,9 @@ public sealed class GameCommandLine
     private readonly Option<string?> scene = new("--scene") { Description = "Start in this scene instead of the first one.", HelpName = "NAME" };
     private readonly Option<bool> watch = new("--watch") { Description = "Load the running scene again when a file of the content folder changes (a broken change is shown, the last good scene plays on)." };
     private readonly Option<string?> level = new("--level") { Description = "Play this level of templates/levels/ (starts in the playing scene).", HelpName = "NAME" };
-    private readonly Option<ulong?> seed = new("--seed") { Description = "Seed the random source (replays, tests).", HelpName = "N" };
+    private readonly Option<ulong?> seed = new("--seed") { Description = "Play every game of the run from this seed: the same shaft and draws (replays, tests).", HelpName = "N" };
+    private readonly Option<DateOnly?> daily = new("--daily") { Description = "Play the daily climb of this day (UTC), every game of the run: the shaft every player climbed that day.", HelpName = "YYYY-MM-DD" };
+    private readonly Option<bool> noGhost = new("--no-ghost") { Description = "No ghost of your best game on the same shaft climbs beside you (the stored choice otherwise)." };
     private readonly Option<int?> frames = new("--frames") { Description = "Quit after this many frames.", HelpName = "N" };
     private readonly Option<string?> screenshot = new("--screenshot") { Description = "Save the last frame as a PNG when the game quits.", HelpName = "FILE" };
     private readonly Option<bool> deterministic = new("--deterministic") { Description = "Make every frame last exactly 1/60 s." };
@@ -69,6 +72,13 @@ public sealed class GameCommandLine
             result.AddError($"--frames {text}: expected a whole number of frames, at least 1.");
             return null;
         };
+        daily.CustomParser = result =>
+        {
+            string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+            if (DailyDate.TryParse(text, out var day)) return day;
+            result.AddError($"--daily {text}: expected a day as YYYY-MM-DD, such as 2025-06-01.");
+            return null;
+        };
         scene.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
@@ -107,7 +117,7 @@ public sealed class GameCommandLine
         };
         mapScale.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<float>() is not (>= 4 and <= 256)) r.AddError("--scale: expected pixels per world unit from 4 to 256.");
+            if (r.GetValueOrDefault<float>() is not (>= ShaftMap.MinScale and <= 256)) r.AddError("--scale: expected pixels per world unit from 4 to 256.");
         });
         mapLevel.Validators.Add(r =>
         {
@@ -116,7 +126,7 @@ public sealed class GameCommandLine
         });
         root = new RootCommand("Jarbreak: a venus flytrap breaks out of its jar and climbs to the top.")
         {
-            scene, level, seed, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen, noHighDpi,
+            scene, level, seed, daily, noGhost, frames, screenshot, deterministic, headless, noAudio, settings, dataDir, window, fullscreen, noHighDpi,
             autoplay, record, replay, trace, tracePoses, content, watch, language, reducedMotion, validate, soak, schema, map,
         };
         // --version says the game's own version, the one crash reports and analytics carry.
@@ -131,13 +141,15 @@ public sealed class GameCommandLine
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetValue(screenshot) is not null) r.AddError("--screenshot needs a window; it cannot be used with --headless.");
+            if (r.GetResult(daily) is not null && (r.GetValue(level) is not null || r.GetValue(seed) is not null))
+                r.AddError("--daily plays the day's own level and seed; it cannot be used with --level or --seed.");
             if (r.GetValue(tracePoses) && r.GetValue(trace) is null) r.AddError("--trace-poses writes into the trace; it needs --trace FILE.");
             if (r.GetValue(replay) is null) return;
             if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
             if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");
             if (r.GetValue(watch)) r.AddError("--watch cannot be used with --replay: a replay plays the content it was recorded with.");
-            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null || r.GetValue(level) is not null)
-                r.AddError("--scene, --level and --seed come from the replay file; they cannot be used with --replay.");
+            if (r.GetValue(scene) is not null || r.GetValue(seed) is not null || r.GetValue(level) is not null || r.GetResult(daily) is not null)
+                r.AddError("--scene, --level, --seed and --daily come from the replay file; they cannot be used with --replay.");
         });
     }
 
@@ -191,6 +203,8 @@ public sealed class GameCommandLine
             Scene = result.GetValue(scene),
             Level = result.GetValue(level),
             Seed = result.GetValue(seed),
+            Daily = result.GetValue(daily),
+            NoGhost = result.GetValue(noGhost),
             Frames = result.GetValue(frames),
             Screenshot = result.GetValue(screenshot),
             Deterministic = result.GetValue(deterministic),

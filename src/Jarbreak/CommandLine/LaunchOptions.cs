@@ -27,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>The level every playing scene is built from, by its name in templates/levels/ (null: drawn at random).</summary>
     public string? Level { get; init; }
     public ulong? Seed { get; init; }
+
+    /// <summary>Every game of the run is the daily climb of this day (its level and seed).</summary>
+    public DateOnly? Daily { get; init; }
+
+    /// <summary>No ghost of the best game races the player (also the stored "Ghost" setting at 0).</summary>
+    public bool NoGhost { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Deterministic { get; init; }

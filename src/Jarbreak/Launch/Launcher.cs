@@ -68,6 +68,12 @@ public sealed class Launcher
             error.WriteLine("jarbreak: " + unknown);
             return replay is null ? ExitCodes.Usage : ExitCodes.BadReplay;
         }
+        foreach (var game in replay?.Games ?? new())
+            if (game.Level is { } gameLevel && UnknownLevel(folder, gameLevel) is { } missingLevel)
+            {
+                error.WriteLine($"jarbreak: replay {o.Replay} is refused: {missingLevel}");
+                return ExitCodes.BadReplay;
+            }
         if (!o.Headless && displayProblem() is { } display)
         {
             error.WriteLine("jarbreak: " + display);
@@ -133,7 +139,7 @@ public sealed class Launcher
                 SessionTools attached;
                 try
                 {
-                    attached = SessionTools.Attach(host, session, error);
+                    attached = SessionTools.Attach(host, session, error, dataDir);
                 }
                 catch (SceneLoadException e)
                 {

@@ -15,7 +15,7 @@ public sealed class Session
         Deterministic = options.Deterministic || options.Record is not null || replay is not null;
         Level = replay is not null ? replay.Level : options.Level;
         // A chosen level is played at once, unless a scene is asked for too.
-        FirstScene = replay?.Scene ?? options.Scene ?? (Level is not null ? GamePaths.PlayingScene : GamePaths.FirstScene(contentFolder));
+        FirstScene = replay?.Scene ?? options.Scene ?? (Level is not null || options.Daily is not null ? GamePaths.PlayingScene : GamePaths.FirstScene(contentFolder));
     }
 
     public LaunchOptions Options { get; }

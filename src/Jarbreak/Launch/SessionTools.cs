@@ -21,6 +21,10 @@ public sealed class SessionTools : IDisposable
     private ReplayRecorder? recorder;
     private ReplayDriver? driver;
     private LevelChoice? level;
+    private GameSetup? games;
+    private GameRecorder? gameRecorder;
+    private ReplayShelf? shelf;
+    private GhostRace? race;
     private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
@@ -30,12 +34,22 @@ public sealed class SessionTools : IDisposable
         this.error = error;
     }
 
-    /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded.</summary>
-    public static SessionTools Attach(GameHost host, Session session, TextWriter error)
+    /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded. With a
+    /// data folder every finished game's replay is kept in its <c>replays/</c> (not while a replay plays).</summary>
+    public static SessionTools Attach(GameHost host, Session session, TextWriter error, string? dataDir = null)
     {
         var tools = new SessionTools(host, session, error);
         var o = session.Options;
         if (session.Level is { } levelName) tools.level = LevelChoice.Attach(host, levelName);
+        // After the level choice: a daily climb's level is the day's whatever --level says.
+        tools.games = new GameSetup(host, session.Replay is null ? o.Seed : null, session.Replay is null ? o.Daily : null, session.Replay);
+        if (session.Replay is null && dataDir is not null)
+        {
+            var shelf = tools.shelf = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), m => host.Warn(m));
+            tools.gameRecorder = new GameRecorder(host, tools.games);
+            tools.gameRecorder.GameFinished += replay => shelf.Keep(replay);
+            tools.race = new GhostRace(host, tools.games, shelf.Best, o.NoGhost);
+        }
         if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
         if (host.Trace.IsEnabled && o.TracePoses)
@@ -44,7 +58,11 @@ public sealed class SessionTools : IDisposable
             tools.poses = new PoseProbe(host);
         }
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
-        if (o.Record is not null) tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
+        if (o.Record is not null)
+        {
+            var recorder = tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
+            tools.games.GameStarting += (_, game) => recorder.NoteGame(game);
+        }
         if (o.Autoplay)
         {
             tools.autoplay = new AutoplayAttacher(host, session.Seed ?? 1);
@@ -54,6 +72,12 @@ public sealed class SessionTools : IDisposable
     }
 
     public Replay? Replay => session.Replay;
+
+    /// <summary>The ghost race of the run (none while a replay plays, or without a data folder).</summary>
+    public GhostRace? Race => race;
+
+    /// <summary>The kept replays of the run's data folder.</summary>
+    public ReplayShelf? Shelf => shelf;
 
     /// <summary>What runs before every frame: the replay's input, if any.</summary>
     public Action? BeforeFrame => (driver, watch) switch
@@ -88,9 +112,9 @@ public sealed class SessionTools : IDisposable
         }
         if (driver is not null && session.Replay is { } played)
         {
-            if (host.Time.FrameCount < played.EndFrame)
+            if (!driver.Ended)
             {
-                error.WriteLine($"jarbreak: the replay stopped at frame {host.Time.FrameCount} of {played.EndFrame}");
+                error.WriteLine($"jarbreak: the replay stopped at frame {driver.Frames} of {played.EndFrame}");
                 return ExitCodes.Ok;
             }
             if (!driver.Matches)
@@ -108,6 +132,10 @@ public sealed class SessionTools : IDisposable
         probe?.Dispose();
         poses?.Dispose();
         level?.Dispose();
+        games?.Dispose();
+        race?.Dispose();
+        gameRecorder?.Dispose();
+        shelf?.Dispose();
         autoplay?.Dispose();
         recorder?.Dispose();
         driver?.Dispose();

@@ -16,8 +16,12 @@ public sealed class Replay
     /// <summary>The version that may name the level it plays.</summary>
     public const int LevelVersion = 2;
 
-    /// <summary>The newest version: it may hold keys, gamepad buttons and the stick (aiming without a pointer).</summary>
-    public const int CurrentVersion = 3;
+    /// <summary>The version that may hold keys, gamepad buttons and the stick (aiming without a pointer).</summary>
+    public const int HoldsVersion = 3;
+
+    /// <summary>The newest version: every game starts from a seed of its own (<see cref="Games"/>), a game played in
+    /// real time keeps its frame lengths, and one game may be cut from a longer run (<see cref="Start"/>).</summary>
+    public const int CurrentVersion = 4;
 
     [JsonRequired] public int Version { get; set; }
 
@@ -51,6 +55,20 @@ public sealed class Replay
 
     /// <summary>Scene loads a tool asked for at the end of a frame (the bot's fallback restart), not by a tap.</summary>
     public List<ReplayLoad>? Loads { get; set; }
+
+    /// <summary>The games of the playing scene in the order they started: the seed each started from, and its level when
+    /// one was chosen for it (version 3). An older replay has none: its games draw on from the run's seed.</summary>
+    public List<ReplayGame>? Games { get; set; }
+
+    /// <summary>The length of every frame from frame 1 to <see cref="EndFrame"/> in seconds, for a game played in real
+    /// time: little-endian 32-bit floats in base64 (version 3). Absent, every frame lasts 1/60 s.</summary>
+    public string? FrameTimes { get; set; }
+
+    /// <summary>Where the clocks stood at the start, for a game cut from a longer run (version 3); absent, at zero.</summary>
+    public ReplayStart? Start { get; set; }
+
+    /// <summary>How the one game of a kept or saved replay ended.</summary>
+    public ReplayResult? Result { get; set; }
 
     /// <summary>The last frame played; the replay stops after it.</summary>
     [JsonRequired] public long EndFrame { get; set; }
@@ -151,4 +169,37 @@ public sealed class ReplayLoad
     [JsonRequired] public long Frame { get; set; }
 
     [JsonRequired] public string Scene { get; set; } = "";
+}
+
+/// <summary>One game's start: the seed the random source was set to as its playing scene started, and the level and
+/// the daily climb chosen for it, if any.</summary>
+public sealed class ReplayGame
+{
+    [JsonRequired] public ulong Seed { get; set; }
+
+    public string? Level { get; set; }
+
+    /// <summary>The day of the daily climb it was (yyyy-MM-dd, UTC).</summary>
+    public string? Daily { get; set; }
+}
+
+/// <summary>The counters and clocks of the run a game was cut from, as they stood when it started.</summary>
+public sealed class ReplayStart
+{
+    [JsonRequired] public long Frame { get; set; }
+
+    [JsonRequired] public long FixedSteps { get; set; }
+
+    [JsonRequired] public double GameClock { get; set; }
+
+    [JsonRequired] public double UnscaledClock { get; set; }
+}
+
+public sealed class ReplayResult
+{
+    [JsonRequired] public int Score { get; set; }
+
+    [JsonRequired] public int Height { get; set; }
+
+    [JsonRequired] public bool Won { get; set; }
 }

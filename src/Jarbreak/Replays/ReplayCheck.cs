@@ -1,4 +1,5 @@
 using Jarbreak.Engine;
+using Jarbreak.Game;
 
 namespace Jarbreak;
 
@@ -28,20 +29,22 @@ internal static class ReplayCheck
         CheckFrames(r.Focus, "focus", f => f.Frame, r.EndFrame, problems);
         CheckFrames(r.Screens, "screens", s => s.Frame, r.EndFrame, problems);
         CheckFrames(r.Loads, "loads", l => l.Frame, r.EndFrame, problems);
+        // A null entry is already named by CheckFrames; the checks of its fields skip it.
         for (int i = 0; i < (r.Keys?.Count ?? 0); i++)
-            if (!ReplayFile.TryParseKey(r.Keys![i].Key, out _)) problems.Add($"keys[{i}]: '{r.Keys[i].Key}' is not a key ({string.Join(", ", Enum.GetNames<Key>())})");
+            if (r.Keys![i] is not null && !ReplayFile.TryParseKey(r.Keys[i].Key, out _)) problems.Add($"keys[{i}]: '{r.Keys[i].Key}' is not a key ({string.Join(", ", Enum.GetNames<Key>())})");
         CheckHolds(r, problems);
         for (int i = 0; i < (r.Screens?.Count ?? 0); i++)
-            if (r.Screens![i].Width < 0 || r.Screens[i].Height < 0) problems.Add($"screens[{i}]: a size is 0 or more pixels");
+            if (r.Screens![i] is { } screen && (screen.Width < 0 || screen.Height < 0)) problems.Add($"screens[{i}]: a size is 0 or more pixels");
         for (int i = 0; i < (r.Loads?.Count ?? 0); i++)
-            if (!ContentLibrary.IsValidSceneName(r.Loads![i].Scene)) problems.Add($"loads[{i}]: '{r.Loads[i].Scene}' is not a scene name");
+            if (r.Loads![i] is not null && !ContentLibrary.IsValidSceneName(r.Loads[i].Scene)) problems.Add($"loads[{i}]: '{r.Loads[i].Scene}' is not a scene name");
+        CheckGames(r, problems);
         return problems;
     }
 
     private static void CheckHolds(Replay r, List<string> problems)
     {
-        if ((r.Holds is { Count: > 0 } || r.Sticks is { Count: > 0 }) && r.Version < Replay.CurrentVersion)
-            problems.Add($"holds and sticks need version {Replay.CurrentVersion}");
+        if ((r.Holds is { Count: > 0 } || r.Sticks is { Count: > 0 }) && r.Version < Replay.HoldsVersion)
+            problems.Add($"holds and sticks need version {Replay.HoldsVersion}");
         CheckFrames(r.Holds, "holds", h => h.Frame, r.EndFrame, problems);
         CheckFrames(r.Sticks, "sticks", s => s.Frame, r.EndFrame, problems);
         for (int i = 0; i < (r.Holds?.Count ?? 0); i++)
@@ -56,6 +59,25 @@ internal static class ReplayCheck
         for (int i = 0; i < (r.Sticks?.Count ?? 0); i++)
             if (r.Sticks![i] is { } s && !(float.IsFinite(s.X) && float.IsFinite(s.Y) && MathF.Abs(s.X) <= 1 && MathF.Abs(s.Y) <= 1))
                 problems.Add($"sticks[{i}]: x and y must be numbers from -1 to 1");
+    }
+
+    // The games' seeds, a game's cut from its run and the real-time frame lengths came with version 4.
+    private static void CheckGames(Replay r, List<string> problems)
+    {
+        if ((r.Games is not null || r.FrameTimes is not null || r.Start is not null) && r.Version < Replay.CurrentVersion)
+            problems.Add($"games, frameTimes and start need version {Replay.CurrentVersion}");
+        for (int i = 0; i < (r.Games?.Count ?? 0); i++)
+        {
+            var game = r.Games![i];
+            if (game is null) { problems.Add($"games[{i}] is null"); continue; }
+            if (game.Level is { } level && !ContentLibrary.IsValidSceneName(level)) problems.Add($"games[{i}]: level '{level}' is not a level name");
+            if (game.Daily is { } day && !DailyDate.TryParse(day, out _)) problems.Add($"games[{i}]: daily '{day}' is not a day (yyyy-MM-dd)");
+        }
+        if (r.Start is { } start && (start.Frame < 0 || start.FixedSteps < 0 || !(start.GameClock >= 0) || !(start.UnscaledClock >= 0)
+            || double.IsInfinity(start.GameClock) || double.IsInfinity(start.UnscaledClock)))
+            problems.Add("start: its frames, fixed steps and clocks count forward from 0");
+        if (r.FrameTimes is { } times && ReplayFrameTimes.Decode(times, r.EndFrame, out string? problem) is null) problems.Add(problem!);
+        if (r.Result is { } result && (result.Score < 0 || result.Height < 0)) problems.Add("result: a score and a height are 0 or more");
     }
 
     private static void CheckTaps(Replay r, List<string> problems)
@@ -80,6 +102,8 @@ internal static class ReplayCheck
             for (int m = 0; m < (t.Moves?.Count ?? 0); m++)
             {
                 var move = t.Moves![m];
+                if (move is null) { problems.Add($"taps[{i}].moves[{m}] is null"); continue; }
+                if (!float.IsFinite(move.X) || !float.IsFinite(move.Y)) problems.Add($"taps[{i}].moves[{m}]: x and y must be finite numbers");
                 if (move.Frame <= last || move.Frame > t.ReleaseFrame)
                     problems.Add($"taps[{i}].moves[{m}]: frame {move.Frame} is not after the one before it and within the press ({t.Frame} to {t.ReleaseFrame})");
                 last = move.Frame;

@@ -9,11 +9,15 @@ namespace Jarbreak;
 /// Plays a <see cref="Replay"/> back: before every frame it sets the input the recording saw at that frame (the
 /// devices are ignored), the window focus, the keys and the screen's size, and asks for the tools' scene loads;
 /// after every frame it folds the game's fingerprint into the run's digest, to compare with the recorded one.
+/// A game cut from a longer run starts from the clocks it kept, and a game played in real time runs each frame for
+/// the length it kept. Made before the first scene loads.
 /// </summary>
 public sealed class ReplayDriver : IDisposable
 {
     private readonly GameHost host;
     private readonly Replay replay;
+    private readonly long origin;
+    private readonly float[]? frameTimes;
     private int nextTap, nextKey, nextFocus, nextScreen, nextLoad, nextMove, nextHold, nextStick;
     private readonly List<ReplayHold> holding = new();
     private ReplayTap? held;
@@ -28,13 +32,31 @@ public sealed class ReplayDriver : IDisposable
         this.replay = replay;
         width = replay.Screen.Width;
         height = replay.Screen.Height;
+        if (replay.Start is { } start)
+            host.Time.ContinueFrom(new ClockReading(start.Frame, start.FixedSteps, start.GameClock, start.UnscaledClock));
+        origin = host.Time.FrameCount;
+        if (replay.FrameTimes is { } times)
+        {
+            frameTimes = ReplayFrameTimes.Decode(times, replay.EndFrame, out string? problem) ?? throw new ReplayException(problem!);
+            host.FrameTimes = NextFrameTime;
+        }
         host.FrameEnded += OnFrameEnded;
     }
 
-    /// <summary>Host options for a replay: deterministic, its seed and screen, and its settings in memory only.</summary>
+    /// <summary>The frames played so far.</summary>
+    public long Frames => host.Time.FrameCount - origin;
+
+    /// <summary>Whether every recorded frame has been played.</summary>
+    public bool Ended => Frames >= replay.EndFrame;
+
+    // Past its end a replay in real time plays on at the game's frame rate.
+    private float NextFrameTime() => Frames < frameTimes!.Length ? frameTimes[Frames] : 1f / 60;
+
+    /// <summary>Host options for a replay: its seed and screen, and its settings in memory only; deterministic unless it
+    /// keeps the lengths of frames played in real time.</summary>
     public static void Configure(HostOptions options, Replay replay)
     {
-        options.Deterministic = true;
+        options.Deterministic = replay.FrameTimes is null;
         options.Seed = replay.Seed;
         options.ScreenWidth = replay.Screen.Width;
         options.ScreenHeight = replay.Screen.Height;
@@ -53,7 +75,7 @@ public sealed class ReplayDriver : IDisposable
     /// <summary>Sets the input of the coming frame; call after the devices are read and before the frame runs.</summary>
     public void BeforeFrame()
     {
-        long frame = host.Time.FrameCount + 1;
+        long frame = Frames + 1;
         ApplyScreen(frame);
         ApplyFocus(frame);
         ApplyPointer(frame);
@@ -163,5 +185,9 @@ public sealed class ReplayDriver : IDisposable
 
     private void OnFrameEnded() => digest = GameDigest.Chain(digest, GameDigest.Of(host));
 
-    public void Dispose() => host.FrameEnded -= OnFrameEnded;
+    public void Dispose()
+    {
+        host.FrameEnded -= OnFrameEnded;
+        if (frameTimes is not null) host.FrameTimes = null;
+    }
 }

@@ -9,12 +9,15 @@ public static class ReplayFile
     /// <summary>The largest replay file read, in bytes: an hour of play with the pointer held down is about 10 MB.</summary>
     public const long MaxFileBytes = 64 * 1024 * 1024;
 
-    public static Replay Load(string path)
+    public static Replay Load(string path) => Load(path, MaxFileBytes);
+
+    /// <summary>Reads the replay at <paramref name="path"/>, a regular file of at most <paramref name="maxBytes"/>.</summary>
+    public static Replay Load(string path, long maxBytes)
     {
         byte[] bytes;
         try
         {
-            bytes = SafeFile.ReadAll(path, MaxFileBytes);
+            bytes = SafeFile.ReadAll(path, maxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

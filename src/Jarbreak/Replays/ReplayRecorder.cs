@@ -10,6 +10,8 @@ namespace Jarbreak;
 /// Records a run as a <see cref="Replay"/>: made before the first scene loads (it keeps the settings the run
 /// starts from), it looks at the input at the end of every frame, as it reached the engine (the player's presses,
 /// on widgets too, and the bot's injected taps alike), and folds the game's fingerprint into the run's digest.
+/// Made as a playing scene starts, it records that one game, cut from the run: its frames count from the scene's
+/// first, and it keeps where the run's clocks stood. Outside the deterministic mode it keeps every frame's length.
 /// </summary>
 public sealed class ReplayRecorder : IDisposable
 {
@@ -20,6 +22,8 @@ public sealed class ReplayRecorder : IDisposable
     private System.Numerics.Vector2 stick;
     private readonly GameHost host;
     private readonly Replay replay;
+    private readonly long origin;
+    private readonly List<float>? frameTimes;
     private ReplayTap? open;
     private Vector2 lastPoint;
     private bool focused = true;
@@ -29,29 +33,44 @@ public sealed class ReplayRecorder : IDisposable
     public ReplayRecorder(GameHost host, string scene, ulong seed, string? level = null)
     {
         this.host = host;
+        var clocks = host.Time.Read();
+        origin = clocks.Frames;
         screen = (host.Screen.Width, host.Screen.Height);
         replay = new Replay
         {
-            // A recording with no chosen level stays a version 1 file, which every build of the game reads.
-            Version = level is null ? Replay.FirstVersion : Replay.LevelVersion,
+            Version = Replay.CurrentVersion,
             Scene = scene,
             Level = level,
             Seed = seed,
             Screen = new ReplayScreen { Width = screen.W, Height = screen.H },
             Settings = new ReplaySettings { Ints = host.Settings.IntsSnapshot(), Floats = host.Settings.FloatsSnapshot() },
+            Games = new(),
         };
+        if (clocks != default)
+            replay.Start = new ReplayStart { Frame = clocks.Frames, FixedSteps = clocks.FixedSteps, GameClock = clocks.GameClock, UnscaledClock = clocks.UnscaledClock };
+        if (!host.Deterministic) frameTimes = new();
         host.FrameEnded += OnFrameEnded;
     }
 
+    /// <summary>Raised at the end of every frame recorded, after its input and fingerprint are kept.</summary>
+    public event Action? FrameRecorded;
+
+    /// <summary>The frames recorded so far.</summary>
+    public long Frames => host.Time.FrameCount - origin;
+
     /// <summary>A scene load asked for by a tool at the end of this frame (the bot's fallback).</summary>
     public void NoteLoad(string scene) =>
-        (replay.Loads ??= new()).Add(new ReplayLoad { Frame = host.Time.FrameCount, Scene = scene });
+        (replay.Loads ??= new()).Add(new ReplayLoad { Frame = Frames, Scene = scene });
+
+    /// <summary>A game of the playing scene starts (its seed is set): kept in order, so a replay starts each alike.</summary>
+    public void NoteGame(ReplayGame game) => replay.Games!.Add(game);
 
     /// <summary>The replay so far, ending at the last frame run.</summary>
     public Replay Finish()
     {
-        replay.EndFrame = host.Time.FrameCount;
+        replay.EndFrame = Frames;
         replay.Digest = FormatDigest(digest);
+        if (frameTimes is not null) replay.FrameTimes = ReplayFrameTimes.Encode(frameTimes);
         return replay;
     }
 
@@ -59,7 +78,10 @@ public sealed class ReplayRecorder : IDisposable
 
     private void OnFrameEnded()
     {
-        long frame = host.Time.FrameCount;
+        long frame = Frames;
+        // The frame that made the recorder (a playing scene loaded at its end) is the run's, not the game's.
+        if (frame <= 0) return;
+        frameTimes?.Add(host.Time.UnscaledDeltaTime);
         var input = host.Input;
         var point = input.PointerPosition;
         if (open is not null)
@@ -95,6 +117,7 @@ public sealed class ReplayRecorder : IDisposable
             (replay.Screens ??= new()).Add(new ReplayScreenChange { Frame = frame, Width = screen.W, Height = screen.H });
         }
         digest = GameDigest.Chain(digest, GameDigest.Of(host));
+        FrameRecorded?.Invoke();
     }
 
     // A key or button held opens a hold, and its first frame up again closes it; the stick is kept at each change.
@@ -117,7 +140,7 @@ public sealed class ReplayRecorder : IDisposable
         if (input.StickReading != stick)
         {
             stick = input.StickReading;
-            Versioned().Sticks ??= new();
+            replay.Sticks ??= new();
             replay.Sticks!.Add(new ReplayStick { Frame = frame, X = stick.X, Y = stick.Y });
         }
     }
@@ -125,14 +148,8 @@ public sealed class ReplayRecorder : IDisposable
     private ReplayHold NewHold(long frame, string? key, string? button)
     {
         var hold = new ReplayHold { Frame = frame, Key = key, Button = button };
-        (Versioned().Holds ??= new()).Add(hold);
+        (replay.Holds ??= new()).Add(hold);
         return hold;
-    }
-
-    private Replay Versioned()
-    {
-        replay.Version = Replay.CurrentVersion;
-        return replay;
     }
 
     public void Dispose() => host.FrameEnded -= OnFrameEnded;

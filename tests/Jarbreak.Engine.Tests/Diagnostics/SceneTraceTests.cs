@@ -22,6 +22,8 @@ public sealed class SceneTraceTests
             Label = new TextWidget { Text = "ready" };
             Test.Add("Label", parent: canvas, components: Label);
             Panel = Test.Add("Panel", parent: canvas, components: new PanelWidget());
+            Icon = new ImageWidget();
+            Test.Add("Icon", parent: Panel, components: Icon);
             Sprite = new SpriteRenderer();
             Test.Add("Fly", new Vector3(1, 2, 0), components: Sprite);
             Popup = new WorldText();
@@ -39,6 +41,7 @@ public sealed class SceneTraceTests
         public TestHost Test { get; }
         public TextWidget Label { get; }
         public SceneObject Panel { get; }
+        public ImageWidget Icon { get; }
         public SpriteRenderer Sprite { get; }
         public WorldText Popup { get; }
         public AudioClip Clip { get; }
@@ -74,6 +77,7 @@ public sealed class SceneTraceTests
     [InlineData("a panel hidden twice", """{"kind":"widget","path":"Canvas/Panel","shown":false}""")]
     [InlineData("an object of the world hidden and shown", """{"kind":"object","path":"Fly","shown":false} | {"kind":"object","path":"Fly","shown":true}""")]
     [InlineData("a widget switched off", """{"kind":"widget","path":"Canvas/Label","enabled":false}""")]
+    [InlineData("an image given another picture, then none", """{"kind":"widget","path":"Canvas/Panel/Icon","sprite":"star"} | {"kind":"widget","path":"Canvas/Panel/Icon","sprite":null}""")]
     [InlineData("the time scale set to 0 and back", """{"kind":"widget","timeScale":0} | {"kind":"widget","timeScale":1}""")]
     [InlineData("the time scale set to what it is", "")]
     [InlineData("a sprite switched off", """{"kind":"sprite","path":"Fly","enabled":false}""")]
@@ -125,6 +129,7 @@ public sealed class SceneTraceTests
             case "a panel hidden twice": f.Panel.Hide(); f.Panel.Hide(); break;
             case "an object of the world hidden and shown": fly.Hide(); fly.Show(); break;
             case "a widget switched off": f.Label.Enabled = false; break;
+            case "an image given another picture, then none": f.Icon.Sprite = Fixture.Picture("star"); f.Icon.Sprite = null; break;
             case "the time scale set to 0 and back": time.TimeScale = 0; time.TimeScale = 1; break;
             case "the time scale set to what it is": time.TimeScale = 1; break;
             case "a sprite switched off": f.Sprite.Enabled = false; break;

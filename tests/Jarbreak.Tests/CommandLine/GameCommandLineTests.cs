@@ -79,6 +79,12 @@ public class GameCommandLineTests
     [InlineData("--level", "Lab.json")]
     [InlineData("soak", "--games", "0")]
     [InlineData("validate", "a", "b")]
+    [InlineData("--daily", "2025-6-1")]
+    [InlineData("--daily", "2025-02-30")]
+    [InlineData("--daily", "today")]
+    [InlineData("--daily", "2025-06-01", "--level", "Lab")]
+    [InlineData("--daily", "2025-06-01", "--seed", "3")]
+    [InlineData("--replay", "r.json", "--daily", "2025-06-01")]
     [InlineData("--trace-poses")]
     public void A_bad_option_or_value_prints_the_problem_and_the_usage_and_exits_2(params string[] args)
     {
@@ -89,6 +95,15 @@ public class GameCommandLineTests
         Assert.Contains("jarbreak: ", err);
         Assert.Contains("--window", err); // the usage follows the problem
         Assert.Contains("--deterministic", err);
+    }
+
+    [Fact]
+    public void A_day_to_climb_and_no_ghost_reach_the_launch_options()
+    {
+        var (o, code, _, err) = Parse("--daily", "2025-06-01", "--no-ghost");
+
+        Assert.Equal((0, ""), (code, err));
+        Assert.Equal(new LaunchOptions { Daily = new DateOnly(2025, 6, 1), NoGhost = true }, o);
     }
 
     [Fact]

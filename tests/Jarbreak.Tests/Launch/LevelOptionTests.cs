@@ -102,13 +102,18 @@ public sealed class LevelOptionTests : IDisposable
         var replayed = Run(Headless(0) with { Frames = null, Replay = file });
 
         Assert.Equal((0, 0), (recorded.Code, replayed.Code));
-        Assert.Equal((2, "Lab"), (replay.Version, replay.Level));
+        Assert.Equal((Replay.CurrentVersion, "Lab"), (replay.Version, replay.Level));
         Assert.Equal(("Lab", recorded.Shaft), (replayed.Level, replayed.Shaft));
         Assert.Contains("as recorded", error.ToString());
 
+        // A version 1 file knows no games' seeds: its one game draws on from the run's seed, as it was played.
         string plain = Path.Combine(work, "plain.json");
         Run(Headless(300) with { Scene = "Game", Seed = 8, Autoplay = true, Record = plain });
-        Assert.Equal((1, null), (ReplayFile.Load(plain).Version, ReplayFile.Load(plain).Level));
+        var old = ReplayFile.Load(plain);
+        Assert.Null(old.Level);
+        (old.Version, old.Games) = (Replay.FirstVersion, null);
+        ReplayFile.Save(old, plain);
         Assert.Equal(0, Run(Headless(0) with { Frames = null, Replay = plain }).Code);
+        Assert.EndsWith("as recorded", error.ToString().TrimEnd());
     }
 }
