@@ -104,6 +104,7 @@ public sealed partial class SceneObject
     {
         hierarchyFlag = now;
         PlaceAreasAgain();
+        scene?.MarkCallable(this);
         for (int i = 0; i < children.Count; i++)
             if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
     }
