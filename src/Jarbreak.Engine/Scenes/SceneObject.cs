@@ -14,8 +14,8 @@ public sealed partial class SceneObject
     private bool activeSelf = true;
     private bool hierarchyFlag = true;
     private string name = "";
-    // How many trigger areas the object carries: a move or a change of shown state places them again.
-    private int triggerAreas;
+    // The trigger areas the object carries (null for none): a move or a change of shown state places them again.
+    private List<TriggerArea>? triggerAreas;
     private Scene? scene;
 
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
@@ -103,7 +103,8 @@ public sealed partial class SceneObject
     private void SetHierarchyFlag(bool now)
     {
         hierarchyFlag = now;
-        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
+        PlaceAreasAgain();
+        scene?.MarkCallable(this);
         for (int i = 0; i < children.Count; i++)
             if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
     }

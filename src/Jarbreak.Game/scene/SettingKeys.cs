@@ -27,6 +27,9 @@ public static class SettingKeys
     /// <summary>The HUD's and the end screen's texts drawn larger (1) or not (0, also when absent).</summary>
     public const string LargeText = "LargeText";
 
+    /// <summary>The ghost of the player's best game on the same shaft races them (1, also when absent) or not (0).</summary>
+    public const string Ghost = "Ghost";
+
     /// <summary>The player lets anonymous play statistics leave the machine (1, also when absent) or not (0).</summary>
     public const string PlayStatistics = "PlayStatistics";
 

@@ -24,6 +24,7 @@ public sealed class SessionTools : IDisposable
     private GameSetup? games;
     private GameRecorder? gameRecorder;
     private ReplayShelf? shelf;
+    private GhostRace? race;
     private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
@@ -48,6 +49,7 @@ public sealed class SessionTools : IDisposable
             var shelf = tools.shelf = new ReplayShelf(Path.Combine(dataDir, ReplayShelf.FolderName), m => host.Warn(m));
             tools.gameRecorder = new GameRecorder(host, tools.games);
             tools.gameRecorder.GameFinished += replay => shelf.Keep(replay);
+            tools.race = new GhostRace(host, tools.games, shelf.Best, o.NoGhost);
         }
         if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
@@ -72,6 +74,12 @@ public sealed class SessionTools : IDisposable
     }
 
     public Replay? Replay => session.Replay;
+
+    /// <summary>The ghost race of the run (none while a replay plays, or without a data folder).</summary>
+    public GhostRace? Race => race;
+
+    /// <summary>The kept replays of the run's data folder.</summary>
+    public ReplayShelf? Shelf => shelf;
 
     /// <summary>What runs before every frame: the replay's input, if any.</summary>
     public Action? BeforeFrame => (driver, watch) switch
@@ -127,6 +135,7 @@ public sealed class SessionTools : IDisposable
         poses?.Dispose();
         level?.Dispose();
         games?.Dispose();
+        race?.Dispose();
         gameRecorder?.Dispose();
         shelf?.Dispose();
         autoplay?.Dispose();

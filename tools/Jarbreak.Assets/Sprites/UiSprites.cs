@@ -3,13 +3,23 @@ using Jarbreak.Assets.Drawing;
 
 namespace Jarbreak.Assets.Sprites;
 
-/// <summary>Shared interface pieces: the face of a big round button, the aim marker of the keys and the stick.</summary>
+/// <summary>Shared interface pieces: the face of a big round button, the aim marker of the keys and the stick, the
+/// marker at the view's edge that points to a ghost out of sight.</summary>
 public sealed class UiSprites : ISpriteSet
 {
     public IEnumerable<SpriteDefinition> Sprites()
     {
         yield return new SpriteDefinition("ui/ButtonFace", 320, 112, ButtonFace);
         yield return new SpriteDefinition("ui/AimMarker", 112, 112, AimMarker) { PixelsPerUnit = 110 };
+        yield return new SpriteDefinition("ui/GhostMarker", 64, 64, GhostMarker) { PixelsPerUnit = 90 };
+    }
+
+    // An arrow pointing up over a round head, white so the ghost's pale tint colours it, outlined in ink to read on
+    // every background. Turned over, it points down.
+    private static void GhostMarker(Painter p)
+    {
+        p.Circle(new Vector2(32, 44), 13, Palette.White, 4);
+        p.Polygon(new[] { new Vector2(32, 4), new Vector2(52, 28), new Vector2(12, 28) }, Palette.White, 4);
     }
 
     // A bright ring with four ticks and a dot, outlined in ink, so it reads on every background of the shaft.
