@@ -47,6 +47,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Lays out the widgets' texts without drawing (a held picture's frames).</summary>
+    public void LayOutTexts(GameHost host, int width, int height) => widgets.LayOut(host.Scene, width, height);
+
     /// <summary>Draws the world alone, without the widgets (the letterbox's picture of the level).</summary>
     public void DrawWorld(GameHost host, int width, int height)
     {

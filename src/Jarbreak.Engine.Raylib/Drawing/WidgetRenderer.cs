@@ -11,6 +11,7 @@ internal sealed class WidgetRenderer
     private readonly TextureSet textures;
     private readonly TextPainter text;
     private int height;
+    private bool measuring;
 
     public WidgetRenderer(TextureSet textures, TextPainter text)
     {
@@ -64,7 +65,24 @@ internal sealed class WidgetRenderer
         this.height = height;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Walk(roots[i], null);
-        if (scene.Ui.ShowsFocus) FocusRing.Draw(scene.Ui.Focused!, height);
+        if (!measuring && scene.Ui.ShowsFocus) FocusRing.Draw(scene.Ui.Focused!, height);
+    }
+
+    /// <summary>
+    /// Lays the texts out as a drawing would, drawing nothing: while a hit-stop holds the picture, a text that changed
+    /// (the score after a meal) is laid out in the frame it changed, as when it is drawn.
+    /// </summary>
+    public void LayOut(Scene scene, int width, int height)
+    {
+        measuring = true;
+        try
+        {
+            Draw(scene, width, height);
+        }
+        finally
+        {
+            measuring = false;
+        }
     }
 
     private void Walk(SceneObject obj, Canvas? canvas)
@@ -90,6 +108,7 @@ internal sealed class WidgetRenderer
         // Canvas units have y up from the bottom; the render target has y down from the top.
         var rect = new Rectangle(r.X * scale, height - (r.Y + r.Height) * scale, r.Width * scale, r.Height * scale);
         if (!(rect.Width > 0) || !(rect.Height > 0)) return;
+        if (measuring && widget is not TextWidget) return;
         switch (widget)
         {
             case TextWidget t:
@@ -117,6 +136,7 @@ internal sealed class WidgetRenderer
         var (left, fit, tall) = TextFit.Span(t, rect.X, rect.Width, rect.Height, scale);
         var (lines, size) = TextFit.Fit(text.Layout(t.Text), t.EffectiveFontSize * scale, fit, tall, t.Wrap, t.ShrinkToFit);
         if (!t.Wrap && !t.ShrinkToFit) size = TextFit.WithinWidth(lines, size, t.Canvas!.Rect.Width * scale * TextFit.ScreenShare);
+        if (measuring) return;
         var ring = new TextRing(t.Outline * size, Colors.Multiply(t.OutlineColor, new Color(1, 1, 1, t.Color.A)));
         text.Draw(lines, left, left + fit, rect.Y + rect.Height * 0.5f, size, t.Align, Colors.ToRaylib(t.Color), ring);
     }

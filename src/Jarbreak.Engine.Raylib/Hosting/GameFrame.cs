@@ -100,7 +100,11 @@ internal sealed class GameFrame : IDisposable
         bars.DrawBars(box, windowWidth, windowHeight);
         if (!box.IsEmpty)
         {
-            if (hold != PictureHold.Live && hasHeld) held.Blit(box);
+            if (hold != PictureHold.Live && hasHeld)
+            {
+                held.Blit(box);
+                renderer.LayOutTexts(host, box.Width, box.Height);
+            }
             else DrawScene(windowHeight);
         }
         Rl.EndDrawing();

@@ -33,6 +33,12 @@ public readonly struct Affine2D
 
     public Vector3 TransformPoint(Vector3 v) => new(A * v.X + C * v.Y + Tx, B * v.X + D * v.Y + Ty, Sz * v.Z + Tz);
 
+    /// <summary>Whether the turn and scale part (everything but the translation) is bit for bit the other's.</summary>
+    public bool SameLinearPart(in Affine2D o) =>
+        Same(A, o.A) && Same(B, o.B) && Same(C, o.C) && Same(D, o.D) && Same(Sz, o.Sz);
+
+    private static bool Same(float x, float y) => BitConverter.SingleToInt32Bits(x) == BitConverter.SingleToInt32Bits(y);
+
     public Vector3 Translation => new(Tx, Ty, Tz);
 
     /// <summary>Maps a world point back into this frame; a degenerate (zero-scale) frame maps to its origin.</summary>

@@ -25,7 +25,7 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     public int SortingOrder;
 
     /// <summary>The most particles alive at once (read when the emitter wakes); more are not emitted.</summary>
-    public int Capacity = 64;
+    [ValueRange(0, 10000)] public int Capacity = 64;
 
     private bool emitting;
 
@@ -42,13 +42,13 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     }
 
     /// <summary>Particles per second while <see cref="Emitting"/>.</summary>
-    public float Rate = 10;
+    [ValueRange(0, 100000)] public float Rate = 10;
 
     /// <summary>Particles born at once when the emitter starts.</summary>
-    public int BurstOnStart;
+    [ValueRange(0, 10000)] public int BurstOnStart;
 
     /// <summary>The share of particles emitted (0 to 1) when the player asked for reduced motion.</summary>
-    public float ReducedMotionShare = 0.4f;
+    [ValueRange(0, 1)] public float ReducedMotionShare = 0.4f;
 
     /// <summary>World units: particles are born within this disc around the emitting point.</summary>
     public float EmitRadius;
@@ -102,7 +102,7 @@ public sealed partial class ParticleEmitter : Component, IDrawable
     public Ease ColorEase = Ease.Linear;
 
     /// <summary>The share of its life over which a particle fades in from clear (0 for none).</summary>
-    public float FadeIn;
+    [ValueRange(0, 1)] public float FadeIn;
 
     /// <summary>Each particle takes one of these tints, picked at random (white when empty).</summary>
     public Color[] Tints = Array.Empty<Color>();
@@ -197,12 +197,9 @@ public sealed partial class ParticleEmitter : Component, IDrawable
 
     protected internal override void Validate(ValidationContext context)
     {
-        if (Capacity < 0) context.Error(nameof(Capacity), "must not be negative");
         if (Sprite is null && Sprites.Length == 0) context.Error(nameof(Sprite), "an emitter needs a sprite (Sprite or Sprites)");
-        if (!(ReducedMotionShare >= 0 && ReducedMotionShare <= 1)) context.Error(nameof(ReducedMotionShare), "must lie from 0 to 1");
         if (!(Lifetime.X > 0 && Lifetime.Y >= Lifetime.X)) context.Error(nameof(Lifetime), "must be [shortest, longest] seconds, above 0");
         if (!(Size.X >= 0 && Size.Y >= Size.X)) context.Error(nameof(Size), "must be [smallest, largest], not negative");
-        if (!(Rate >= 0)) context.Error(nameof(Rate), "must not be negative");
     }
 
     // Under reduced motion a burst of n gives n × share particles, the fractions carried over to the next burst.

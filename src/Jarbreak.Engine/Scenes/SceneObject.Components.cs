@@ -8,7 +8,7 @@ public sealed partial class SceneObject
         if (component.Owner is not null) throw new InvalidOperationException("A component belongs to one object only.");
         component.Owner = this;
         components.Add(component);
-        if (component is TriggerArea) triggerAreas++;
+        if (component is TriggerArea area) (triggerAreas ??= new List<TriggerArea>(1)).Add(area);
         Scene?.OnComponentAdded(component);
         return component;
     }

@@ -17,13 +17,21 @@ public sealed partial class SceneObject
     // worked out again without a sine and a cosine. Its lossy scale is kept with its world.
     private float turnA = 1, turnB, turnC, turnD = 1;
     private bool turnDirty = true;
+    // The sine and cosine of the turn about z they were worked out for: a zapper's pulse changes the scale alone.
+    private float turnCos = 1, turnSin, turnAngle;
     private Vector3 lossyScale;
     private bool lossyDirty = true;
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            var before = localPosition;
+            localPosition = value;
+            if (triggerAreas is null || scene is null) MarkDirty();
+            else Moved(TranslationDrift(value - before), 0);
+        }
     }
 
     /// <summary>Local Euler angles in degrees.</summary>
@@ -36,7 +44,14 @@ public sealed partial class SceneObject
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; turnDirty = true; MarkDirty(); }
+        set
+        {
+            var before = localScale;
+            localScale = value;
+            turnDirty = true;
+            if (triggerAreas is null || scene is null) MarkDirty();
+            else Moved(0, ScaleDrift(value - before));
+        }
     }
 
     public Vector3 Position
@@ -117,25 +132,24 @@ public sealed partial class SceneObject
             {
                 if (turnDirty)
                 {
-                    var turn = Affine2D.FromTrs(Vector3.Zero, localRotation.Z, localScale);
-                    (turnA, turnB, turnC, turnD) = (turn.A, turn.B, turn.C, turn.D);
+                    // As Affine2D.FromTrs works it out, bit for bit.
+                    if (BitConverter.SingleToInt32Bits(localRotation.Z) != BitConverter.SingleToInt32Bits(turnAngle))
+                    {
+                        float r = localRotation.Z * (MathF.PI / 180f);
+                        (turnCos, turnSin, turnAngle) = (MathF.Cos(r), MathF.Sin(r), localRotation.Z);
+                    }
+                    (turnA, turnB, turnC, turnD) = (turnCos * localScale.X, turnSin * localScale.X, -turnSin * localScale.Y, turnCos * localScale.Y);
                     turnDirty = false;
                 }
                 var local = new Affine2D(turnA, turnB, turnC, turnD, localPosition.X, localPosition.Y, localPosition.Z, localScale.Z);
+                var before = world;
                 world = Parent is null ? local : Parent.World * local;
                 worldDirty = false;
-                lossyDirty = true;
+                belowMarked = false;
+                // The lossy scale follows the turn and scale part alone: a move keeps it.
+                if (!world.SameLinearPart(before)) lossyDirty = true;
             }
             return world;
         }
-    }
-
-    // Invariant: a dirty object has only dirty descendants, so the walk can stop early.
-    private void MarkDirty()
-    {
-        if (worldDirty) return;
-        worldDirty = true;
-        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 }

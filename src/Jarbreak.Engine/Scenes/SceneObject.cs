@@ -14,8 +14,8 @@ public sealed partial class SceneObject
     private bool activeSelf = true;
     private bool hierarchyFlag = true;
     private string name = "";
-    // How many trigger areas the object carries: a move or a change of shown state places them again.
-    private int triggerAreas;
+    // The trigger areas the object carries (null for none): a move or a change of shown state places them again.
+    private List<TriggerArea>? triggerAreas;
     private Scene? scene;
 
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
@@ -37,8 +37,13 @@ public sealed partial class SceneObject
             scene?.Names.Remove(this);
             name = value;
             scene?.Names.Add(this);
+            if (Parent is not null) Parent.ChildrenStamp++;
         }
     }
+
+    /// <summary>Changes whenever a child is added, taken away or renamed: a component that found a child by name
+    /// finds the same one again while this stays the same.</summary>
+    public int ChildrenStamp { get; private set; }
 
     /// <summary>The tag that the game compares exactly; "Untagged" unless the data says otherwise.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -103,7 +108,8 @@ public sealed partial class SceneObject
     private void SetHierarchyFlag(bool now)
     {
         hierarchyFlag = now;
-        if (triggerAreas > 0) Scene?.Triggers.Moved(this);
+        PlaceAreasAgain();
+        scene?.MarkCallable(this);
         for (int i = 0; i < children.Count; i++)
             if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
     }
@@ -171,10 +177,10 @@ public sealed partial class SceneObject
         float worldRot = WorldRotationZ;
         Vector3 worldScale = LossyScale;
 
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null) Parent.ChildrenChanged().children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = parent;
-        if (parent is not null) parent.children.Add(this);
+        if (parent is not null) parent.ChildrenChanged().children.Add(this);
         else Scene?.AddRoot(this);
 
         MarkDirty();
@@ -188,12 +194,19 @@ public sealed partial class SceneObject
         RefreshHierarchyFlag();
     }
 
+    private SceneObject ChildrenChanged()
+    {
+        ChildrenStamp++;
+        return this;
+    }
+
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     // Used while building detached trees (templates, clones), before any scene is involved.
     internal void AddChildDetached(SceneObject child)
     {
         child.Parent = this;
+        ChildrenStamp++;
         children.Add(child);
         child.MarkDirty();
         child.RefreshHierarchyFlag();
@@ -201,7 +214,7 @@ public sealed partial class SceneObject
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?.ChildrenChanged().children.Remove(this);
         Parent = null;
         MarkDirty();
     }

@@ -26,6 +26,9 @@ public sealed class StringFile
 
     public bool Exists { get; }
 
+    /// <summary>The largest strings file read, in bytes (the English one is a few kilobytes).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>The file of <paramref name="language"/> in <paramref name="folder"/>; a name that is not a
     /// language name is refused (it comes from the command line or the settings, and becomes a path).</summary>
     public static StringFile Read(string folder, string language)
@@ -38,11 +41,15 @@ public sealed class StringFile
             return new StringFile(language, entries, problems, exists: false);
         }
         string path = Path.Combine(folder, language + ".json");
-        if (!File.Exists(path)) return new StringFile(language, entries, problems, exists: false);
+        if (FileKinds.Of(path) == FileKind.Missing) return new StringFile(language, entries, problems, exists: false);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), ContentLibrary.JsonOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            // Only a regular file of a sane size: a pipe would block the start and /dev/zero would fill the memory.
+            var bytes = SafeFile.ReadAll(path, MaxFileBytes);
+            using var doc = JsonDocument.Parse(bytes, ContentLibrary.JsonOptions);
+            if (JsonTextCheck.Find(bytes) is { } bad)
+                problems.Add($"{bad}; the file is not used.");
+            else if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 problems.Add("a strings file is one object of keys and texts.");
             else
                 foreach (var prop in doc.RootElement.EnumerateObject())

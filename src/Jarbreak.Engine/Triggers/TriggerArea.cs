@@ -36,6 +36,10 @@ public abstract class TriggerArea : Component
     internal bool Queued;
     internal bool InGrid;
     internal int RowLo, RowHi, Seen;
+    // Since it was last placed exactly: whether its object moved or scaled itself (the shape is then worked out
+    // again before any test), how far up or down that can have taken it at most, and the room its rows leave for that.
+    internal bool Stale;
+    internal float Drift, Slack;
 
     // A copy is registered afresh when it enters a scene.
     internal override void OnCloned()
@@ -46,7 +50,26 @@ public abstract class TriggerArea : Component
         System = null;
         Queued = false;
         InGrid = false;
+        Stale = false;
+        Drift = 0;
+        Slack = 0;
     }
+
+    /// <summary>The object moved or scaled itself (see <see cref="SceneObject"/>): the area keeps its rows while they
+    /// still hold it, else it is placed again at the next step. Listeners are always placed again.</summary>
+    internal void Drifted(float translation, float scaleFactor)
+    {
+        var system = System;
+        if (system is null || Queued) return;
+        Stale = true;
+        float drift = Drift + translation + scaleFactor * LocalReach;
+        Drift = drift;
+        if (!InGrid || IsListener || !(drift <= Slack - TriggerGrid.RoundingRoom)) system.Changed(this);
+    }
+
+    /// <summary>How far the area reaches from its object's origin in local units, along x and y together: a change
+    /// of scale moves and stretches it by at most this times the change.</summary>
+    internal abstract float LocalReach { get; }
 
     internal override void OnEnabledChanged() => ShapeChanged();
 
@@ -62,16 +85,14 @@ public abstract class TriggerArea : Component
         return new TriggerBounds(shape.Centre, shape.HalfExtents, shape.IsCircle);
     }
 
-    protected Vector2 WorldCentre()
+    // The world point of the offset (as the object's transform maps it) and the object's scale without its signs.
+    protected (Vector2 Centre, Vector2 AbsScale) Placement()
     {
-        var p = Owner.TransformPoint(new Vector3(Offset, 0));
-        return new Vector2(p.X, p.Y);
-    }
-
-    protected Vector2 AbsScale()
-    {
-        var s = Owner.LossyScale;
-        return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        var o = Owner;
+        var w = o.World;
+        var s = o.LossyScale;
+        var centre = new Vector2(w.A * offset.X + w.C * offset.Y + w.Tx, w.B * offset.X + w.D * offset.Y + w.Ty);
+        return (centre, new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
     }
 }
 
@@ -98,10 +119,12 @@ public sealed class CircleTrigger : TriggerArea
         }
     }
 
+    internal override float LocalReach => MathF.Abs(Offset.X) + MathF.Abs(Offset.Y) + MathF.Abs(radius);
+
     internal override TriggerShape WorldShape()
     {
-        var s = AbsScale();
-        return TriggerShape.Circle(WorldCentre(), Radius * MathF.Max(s.X, s.Y));
+        var (centre, s) = Placement();
+        return TriggerShape.Circle(centre, radius * MathF.Max(s.X, s.Y));
     }
 }
 
@@ -121,10 +144,12 @@ public sealed class BoxTrigger : TriggerArea
         }
     }
 
+    internal override float LocalReach => MathF.Abs(Offset.X) + MathF.Abs(Offset.Y) + MathF.Max(MathF.Abs(size.X), MathF.Abs(size.Y)) * 0.5f;
+
     internal override TriggerShape WorldShape()
     {
-        var s = AbsScale();
-        return TriggerShape.Box(WorldCentre(), new Vector2(Size.X * s.X, Size.Y * s.Y) * 0.5f);
+        var (centre, s) = Placement();
+        return TriggerShape.Box(centre, new Vector2(size.X * s.X, size.Y * s.Y) * 0.5f);
     }
 
     protected internal override void Validate(ValidationContext context)

@@ -9,6 +9,15 @@ namespace Jarbreak.Engine;
 internal sealed class TriggerGrid
 {
     public const float RowHeight = 2f;
+
+    /// <summary>World units of room an area's rows leave above and below it for moves of its own (see
+    /// <see cref="TriggerArea.Drifted"/>); none far out, where a float's steps are coarse.</summary>
+    public const float Room = 1.5f;
+
+    /// <summary>Of that room, what is kept back for the rounding of a float world position.</summary>
+    public const float RoundingRoom = 0.05f;
+
+    private const float RoomLimit = 1e4f;
     private const int Buckets = 256;
 
     private readonly List<TriggerArea>[] buckets = new List<TriggerArea>[Buckets];
@@ -22,10 +31,13 @@ internal sealed class TriggerGrid
 
     public static int Row(float y) => (int)MathF.Floor(Math.Clamp(y / RowHeight, -1e8f, 1e8f));
 
-    /// <summary>Puts an area in the rows its shape covers, or moves it there; nothing is done when they are the same.</summary>
+    /// <summary>Puts an area in the rows its shape covers with <see cref="Room"/> to spare (where it has room), or moves it
+    /// there; nothing is done when they are the same.</summary>
     public void Place(TriggerArea area, in TriggerShape shape)
     {
-        int lo = Row(shape.Centre.Y - shape.HalfExtents.Y), hi = Row(shape.Centre.Y + shape.HalfExtents.Y);
+        float room = MathF.Abs(shape.Centre.Y) + MathF.Abs(shape.HalfExtents.Y) < RoomLimit ? Room : 0;
+        area.Slack = room;
+        int lo = Row(shape.Centre.Y - shape.HalfExtents.Y - room), hi = Row(shape.Centre.Y + shape.HalfExtents.Y + room);
         if (area.InGrid && area.RowLo == lo && area.RowHi == hi) return;
         Take(area);
         area.RowLo = lo;

@@ -3,8 +3,10 @@ namespace Jarbreak.Engine;
 /// <summary>
 /// Trigger contacts, checked at each fixed step after the fixed-step calls. Only pairs in which at least one
 /// object listens for contacts are tested, and each listener only against the areas near it by height
-/// (<see cref="TriggerGrid"/>): the work follows the heads, not the shaft. An area's place in the world is worked
-/// out again only when its object (or a parent) moved, was shown or hidden, or the area was changed or enabled.
+/// (<see cref="TriggerGrid"/>): the work follows the heads, not the shaft. An area is placed again exactly at the
+/// next step when its object was turned, reparented, shown or hidden, a parent changed, or the area itself was
+/// changed or enabled. When its object only moved or scaled itself, its rows leave room for that: its shape is worked
+/// out again only once a listener looks at it, or at the next step once it has gone past that room.
 /// A contact is reported once when an overlap begins, listeners in the order they began to listen and for each the
 /// areas in the order they entered the scene; an area whose object is hidden has no contacts and overlaps anew
 /// when shown. Steady-state checks allocate nothing.
@@ -50,17 +52,12 @@ public sealed class TriggerSystem
             {
                 t.IsListener = true;
                 listeners.Add(t);
+                Changed(t); // a listener is always placed exactly
             }
     }
 
-    /// <summary>The object moved (or a parent did), or was shown or hidden: its areas are placed again.</summary>
-    internal void Moved(SceneObject o)
-    {
-        var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is TriggerArea t && ReferenceEquals(t.System, this)) Changed(t);
-    }
-
+    /// <summary>The area's object moved (or a parent did), or was shown or hidden, or the area changed: it is
+    /// placed again at the next step.</summary>
     internal void Changed(TriggerArea area)
     {
         if (area.Queued) return;
@@ -124,6 +121,7 @@ public sealed class TriggerSystem
                 var other = near[i];
                 if (ReferenceEquals(other.Owner, lOwner)) continue;
                 if (other.IsListener && other.Id < l.Id) continue; // that pair is tested from the other side
+                if (other.Stale) Place(other);
                 if (!TriggerShape.Overlap(l.Shape, other.Shape)) continue;
                 if (touching.Add(Key(l.Id, other.Id)))
                 {
@@ -157,10 +155,18 @@ public sealed class TriggerSystem
                 grid.Take(a);
                 continue;
             }
-            a.Shape = a.WorldShape();
-            grid.Place(a, a.Shape);
+            Place(a);
         }
         moved.Clear();
+    }
+
+    // Exactly where the area is now.
+    private void Place(TriggerArea a)
+    {
+        a.Shape = a.WorldShape();
+        a.Stale = false;
+        a.Drift = 0;
+        grid.Place(a, a.Shape);
     }
 
     // A contact ends when either area is hidden or disabled, or they no longer overlap.
@@ -169,6 +175,8 @@ public sealed class TriggerSystem
         for (int p = touchingPairs.Count - 1; p >= 0; p--)
         {
             var (a, b) = touchingPairs[p];
+            if (a.InGrid && a.Stale) Place(a);
+            if (b.InGrid && b.Stale) Place(b);
             if (a.InGrid && b.InGrid && TriggerShape.Overlap(a.Shape, b.Shape)) continue;
             touching.Remove(Key(a.Id, b.Id));
             touchingPairs.RemoveAt(p);

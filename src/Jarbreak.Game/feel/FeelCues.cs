@@ -31,8 +31,10 @@ public sealed class FeelCues : Component
     /// <summary>Follows the head while the magnet pulls.</summary>
     public ParticleEmitter? magnetPull;
 
-    /// <summary>Frames the picture holds at a fly eaten, and at a patrol enemy eaten.</summary>
-    public int flyHitStop = 3, patrolHitStop = 5;
+    /// <summary>Frames the picture holds at a fly eaten, and at a patrol enemy eaten (half a second at most).</summary>
+    [ValueRange(0, 30)] public int flyHitStop = 3;
+
+    [ValueRange(0, 30)] public int patrolHitStop = 5;
 
     /// <summary>World units the view jolts at a kill, and the seconds it takes to calm down.</summary>
     public float killShake = 0.3f, killShakeSeconds = 0.5f;
@@ -67,7 +69,7 @@ public sealed class FeelCues : Component
         switch (spray)
         {
             case BiteSpray.Leaves: leaves?.EmitAt(at, 9, back); break;
-            case BiteSpray.Sparks: sparks?.EmitAt(at, 12, back); break;
+            case BiteSpray.Sparks: sparks?.EmitAt(at, 16, back); break;
             default: dust?.EmitAt(at, 8, back); break;
         }
     }

@@ -54,7 +54,7 @@ public sealed class SlimeWarning : Component
     private void Apply(float strength)
     {
         Host.Trace.BeginFrameDetail();
-        if (glow is not null) glow.Color = glow.Color.WithAlpha(glowOpacity * strength * strength);
+        if (glow is not null) glow.Color = glow.Color.WithAlpha(glowOpacity * strength);
         Host.Trace.EndFrameDetail();
         if (bubbles is not null)
         {

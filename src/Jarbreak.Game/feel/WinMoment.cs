@@ -39,6 +39,9 @@ public sealed class WinMoment : Component
     /// <summary>Pieces of confetti thrown up at once.</summary>
     public int burstCount = 70;
 
+    /// <summary>Seconds the confetti keeps falling after the hatch opens: until the end screen covers the view.</summary>
+    public float rainSeconds = 3.4f;
+
     private Vector3 place;
 
     protected override void Start()
@@ -51,6 +54,13 @@ public sealed class WinMoment : Component
         StartRoutine(Moment());
     }
 
+    // The last pieces fall on out of the view; none start behind the end screen's panel.
+    private IEnumerator<Wait> StopRain()
+    {
+        yield return Wait.Seconds(rainSeconds);
+        confettiRain!.Emitting = false;
+    }
+
     private IEnumerator<Wait> Moment()
     {
         yield return Wait.Seconds(hatchOpens);
@@ -58,7 +68,11 @@ public sealed class WinMoment : Component
         flash?.EmitAt(hatch, 3);
         sunbeams?.EmitAt(hatch, 10);
         confettiBurst?.EmitAt(hatch, burstCount);
-        if (confettiRain is not null) confettiRain.Emitting = true;
+        if (confettiRain is not null)
+        {
+            confettiRain.Emitting = true;
+            StartRoutine(StopRain());
+        }
         Scene.View.Shake(0.15f, 0.3f);
         if (plant is null) yield break;
         plant.Position = hatch;

@@ -39,6 +39,9 @@ public sealed class Launcher
     /// <summary>The size of the screen a window opens on, when known (the display check tells it); the window is kept within it.</summary>
     public Func<ScreenSize?> ScreenSize { get; init; } = () => DisplayCheck.Probe().Screen;
 
+    /// <summary>The most frames <c>--record</c> keeps: ten hours, what a replay may play (tests give fewer).</summary>
+    public long MaxRecordedFrames { get; init; } = ReplayCheck.MaxFrames;
+
     public int Run(LaunchOptions o)
     {
         string folder = o.Content is { } chosen ? Path.GetFullPath(chosen) : content;
@@ -139,7 +142,7 @@ public sealed class Launcher
                 SessionTools attached;
                 try
                 {
-                    attached = SessionTools.Attach(host, session, error, dataDir);
+                    attached = SessionTools.Attach(host, session, error, dataDir, MaxRecordedFrames);
                 }
                 catch (SceneLoadException e)
                 {

@@ -38,7 +38,8 @@ public sealed class SessionTools : IDisposable
 
     /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded. With a
     /// data folder every finished game's replay is kept in its <c>replays/</c> (not while a replay plays).</summary>
-    public static SessionTools Attach(GameHost host, Session session, TextWriter error, string? dataDir = null)
+    /// <param name="maxRecordedFrames">The most frames <c>--record</c> keeps (ten hours, what a replay may play).</param>
+    public static SessionTools Attach(GameHost host, Session session, TextWriter error, string? dataDir = null, long maxRecordedFrames = ReplayCheck.MaxFrames)
     {
         var tools = new SessionTools(host, session, error);
         var o = session.Options;
@@ -64,7 +65,8 @@ public sealed class SessionTools : IDisposable
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
         if (o.Record is not null)
         {
-            var recorder = tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
+            var recorder = tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level) { MaxFrames = maxRecordedFrames };
+            recorder.Full += () => error.WriteLine($"jarbreak: --record: the recording is full at frame {maxRecordedFrames} (a replay plays at most that many); the run goes on, the rest is not recorded.");
             tools.games.GameStarting += (_, game) => recorder.NoteGame(game);
         }
         if (o.Autoplay)

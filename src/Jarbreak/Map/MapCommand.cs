@@ -24,6 +24,7 @@ public sealed class MapCommand
         string level = o.Level!;
         ulong seed = o.Seed ?? 1;
         if (!Directory.Exists(folder)) return Fail($"there is no content folder {folder}", ExitCodes.Failure);
+        if (PathCheck.OutputProblem("--out", o.Out, replaced: true) is { } outProblem) return Fail(outProblem, ExitCodes.Usage);
         var known = LevelChoice.Names(folder);
         if (!known.Contains(level, StringComparer.Ordinal))
             return Fail($"there is no level '{level}'; the levels are {string.Join(", ", known)}.", ExitCodes.Usage);
@@ -31,7 +32,6 @@ public sealed class MapCommand
         {
             using var shaft = BuiltShaft.Build(folder, level, seed, new[] { typeof(MapCommand).Assembly });
             string path = Path.GetFullPath(o.Out!);
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             new ShaftMap(shaft, o.MapScale).Save(path, o.Reach);
             output.WriteLine(FormattableString.Invariant(
                 $"map: level {level}, seed {seed}: {shaft.Pieces().Count} pieces, the final platform at {shaft.Builder.RunningHeight:0.0}, written to {path}"));
@@ -40,6 +40,10 @@ public sealed class MapCommand
         catch (Exception e) when (e is SceneLoadException or AssetException)
         {
             return Fail(e.Message, ExitCodes.Failure);
+        }
+        catch (MapTooLargeException e)
+        {
+            return Fail(e.Message, e.SmallerScaleFits ? ExitCodes.Usage : ExitCodes.Failure);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -34,6 +34,7 @@ public sealed class ShaftMap
         float top = MathF.Max(shaft.Builder.RunningHeight + 4, sprites.Count == 0 ? 0 : sprites.Max(s => s.WorldBounds.Max.Y) + 0.5f);
         float bottom = MathF.Min(-1, SlimeTop() is { } slime ? slime - 1 : 0);
         frame = new Frame(-width / 2 - Ruler, width / 2 + 0.4f, bottom, top, pixelsPerUnit);
+        if (frame.Pixels > MaxPixels) throw new MapTooLargeException(TooLarge(frame, out bool smaller), smaller);
         var bitmap = new SKBitmap(frame.Width, frame.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(new SKColor(0x1E, 0x24, 0x2C));
@@ -47,6 +48,22 @@ public sealed class ShaftMap
         return bitmap;
     }
 
+    /// <summary>The most pixels a map may have (half a gigabyte of picture; the shipped shafts at 256 px a unit fit):
+    /// a shaft that would be larger is refused before any memory is taken for it.</summary>
+    public const long MaxPixels = 1L << 27;
+
+    private static string TooLarge(Frame f, out bool smallerScaleFits)
+    {
+        double perScale = f.Pixels / ((double)f.Scale * f.Scale);
+        int fits = (int)Math.Floor(Math.Sqrt(MaxPixels / perScale));
+        string size = FormattableString.Invariant($"the shaft from {f.Bottom:0.#} to {f.Top:0.#} and {f.Right - f.Left:0.#} wide would be {f.Pixels:N0} pixels at {f.Scale:0.#} px a unit, more than a map can be ({MaxPixels:N0})");
+        smallerScaleFits = fits >= MinScale;
+        return smallerScaleFits ? $"{size}; draw it with --scale {fits} or less." : $"{size} even at --scale {MinScale}.";
+    }
+
+    /// <summary>The smallest scale the command line takes.</summary>
+    public const int MinScale = 4;
+
     /// <summary>Where a world point lies on the last map drawn, in pixels from its top-left corner.</summary>
     public Vector2 PixelOf(float x, float y) => frame.Pixel(x, y);
 
@@ -55,8 +72,9 @@ public sealed class ShaftMap
     {
         using var bitmap = Draw(reach);
         using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(path);
-        data.SaveTo(file);
+        // Replaced whole, as the game's own files are: a link is replaced, never written through; a pipe or a
+        // device is left alone.
+        SafeFile.Replace(path, data.SaveTo);
     }
 
     // The world's sprites as the game draws them, minus the view's own layers (background, parallax), which follow
@@ -224,6 +242,9 @@ public sealed class ShaftMap
 
         public int Height => (int)MathF.Ceiling((Top - Bottom) * Scale);
 
+        /// <summary>The picture's size in pixels, counted without overflow however far the shaft reaches.</summary>
+        public double Pixels => Math.Ceiling(((double)Right - Left) * Scale) * Math.Ceiling(((double)Top - Bottom) * Scale);
+
         public Vector2 Pixel(float x, float y) => new((x - Left) * Scale, (Top - y) * Scale);
 
         public SKRect Rect(float x0, float y0, float x1, float y1)
@@ -233,4 +254,10 @@ public sealed class ShaftMap
             return new SKRect(a.X, a.Y, b.X, b.Y);
         }
     }
+}
+
+/// <summary>A map too large to draw at the scale asked: the message says what would fit, if any scale does.</summary>
+public sealed class MapTooLargeException(string message, bool smallerScaleFits) : Exception(message)
+{
+    public bool SmallerScaleFits { get; } = smallerScaleFits;
 }

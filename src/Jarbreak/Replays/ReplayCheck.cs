@@ -29,13 +29,14 @@ internal static class ReplayCheck
         CheckFrames(r.Focus, "focus", f => f.Frame, r.EndFrame, problems);
         CheckFrames(r.Screens, "screens", s => s.Frame, r.EndFrame, problems);
         CheckFrames(r.Loads, "loads", l => l.Frame, r.EndFrame, problems);
+        // A null entry is already named by CheckFrames; the checks of its fields skip it.
         for (int i = 0; i < (r.Keys?.Count ?? 0); i++)
-            if (!ReplayFile.TryParseKey(r.Keys![i].Key, out _)) problems.Add($"keys[{i}]: '{r.Keys[i].Key}' is not a key ({string.Join(", ", Enum.GetNames<Key>())})");
+            if (r.Keys![i] is not null && !ReplayFile.TryParseKey(r.Keys[i].Key, out _)) problems.Add($"keys[{i}]: '{r.Keys[i].Key}' is not a key ({string.Join(", ", Enum.GetNames<Key>())})");
         CheckHolds(r, problems);
         for (int i = 0; i < (r.Screens?.Count ?? 0); i++)
-            if (r.Screens![i].Width < 0 || r.Screens[i].Height < 0) problems.Add($"screens[{i}]: a size is 0 or more pixels");
+            if (r.Screens![i] is { } screen && (screen.Width < 0 || screen.Height < 0)) problems.Add($"screens[{i}]: a size is 0 or more pixels");
         for (int i = 0; i < (r.Loads?.Count ?? 0); i++)
-            if (!ContentLibrary.IsValidSceneName(r.Loads![i].Scene)) problems.Add($"loads[{i}]: '{r.Loads[i].Scene}' is not a scene name");
+            if (r.Loads![i] is not null && !ContentLibrary.IsValidSceneName(r.Loads[i].Scene)) problems.Add($"loads[{i}]: '{r.Loads[i].Scene}' is not a scene name");
         CheckGames(r, problems);
         return problems;
     }
@@ -101,6 +102,8 @@ internal static class ReplayCheck
             for (int m = 0; m < (t.Moves?.Count ?? 0); m++)
             {
                 var move = t.Moves![m];
+                if (move is null) { problems.Add($"taps[{i}].moves[{m}] is null"); continue; }
+                if (!float.IsFinite(move.X) || !float.IsFinite(move.Y)) problems.Add($"taps[{i}].moves[{m}]: x and y must be finite numbers");
                 if (move.Frame <= last || move.Frame > t.ReleaseFrame)
                     problems.Add($"taps[{i}].moves[{m}]: frame {move.Frame} is not after the one before it and within the press ({t.Frame} to {t.ReleaseFrame})");
                 last = move.Frame;

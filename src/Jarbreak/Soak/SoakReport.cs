@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using Jarbreak.Autoplay;
 using ScottPlot;
+using SafeFile = Jarbreak.Engine.SafeFile;
 
 namespace Jarbreak;
 
@@ -50,7 +51,7 @@ public sealed class SoakReport
             files.Add(Scores(level.ToList(), level.Key, Path.Combine(folder, $"{name}-scores.png")));
         }
         string index = Path.Combine(folder, "index.html");
-        File.WriteAllText(index, Page(levels.Select(l => l.Key).ToList()));
+        SafeFile.Replace(index, Encoding.UTF8.GetBytes(Page(levels.Select(l => l.Key).ToList())));
         files.Add(index);
         return files;
     }
@@ -69,7 +70,7 @@ public sealed class SoakReport
         }
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(ticks.ToArray());
         plot.Axes.SetLimitsY(0, 110);
-        plot.SavePng(path, Width, Height);
+        Save(plot, path);
         return path;
     }
 
@@ -94,7 +95,7 @@ public sealed class SoakReport
         }
         plot.ShowLegend(Alignment.UpperLeft);
         plot.Axes.SetLimitsX(0, (top + 1) * Band);
-        plot.SavePng(path, Width, Height);
+        Save(plot, path);
         return path;
     }
 
@@ -103,7 +104,7 @@ public sealed class SoakReport
         var won = level.Where(g => g.Won).Select(g => g.Seconds).ToList();
         var plot = NewPlot($"{name}: time to climb, {won.Count} won games", "seconds from the start to the top", "games");
         Histogram(plot, won, 10, "#2196F3");
-        plot.SavePng(path, Width, Height);
+        Save(plot, path);
         return path;
     }
 
@@ -111,7 +112,7 @@ public sealed class SoakReport
     {
         var plot = NewPlot($"{name}: scores of {level.Count} games", "score", "games");
         Histogram(plot, level.Select(g => (double)g.Score).ToList(), 25, "#FF9800");
-        plot.SavePng(path, Width, Height);
+        Save(plot, path);
         return path;
     }
 
@@ -166,6 +167,13 @@ public sealed class SoakReport
     private static int Count(List<SoakGame> games, EndCause cause) => games.Count(g => g.Cause == cause);
 
     private static double Median(List<double> sorted) => sorted.Count == 0 ? double.NaN : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+
+    // Each file is replaced whole, never written through: a link in the folder is replaced, a pipe or a device left alone.
+    private static void Save(Plot plot, string path)
+    {
+        using var image = plot.GetImage(Width, Height);
+        SafeFile.Replace(path, image.GetImageBytes(ImageFormat.Png, 100));
+    }
 
     private static string Encode(string text) => WebUtility.HtmlEncode(text);
 

@@ -50,6 +50,12 @@ public sealed class SoakRunner
             error.WriteLine($"jarbreak: soak: there is no content folder {folder}");
             return ExitCodes.Failure;
         }
+        // The report's folder is tried before the games, which may take hours: a folder that cannot be written is a bad option.
+        if (o.Out is { } report && PathCheck.WritableFolderProblem("--report", report) is { } reportProblem)
+        {
+            error.WriteLine("jarbreak: soak: " + reportProblem);
+            return ExitCodes.Usage;
+        }
         var options = new HostOptions
         {
             ContentFolder = folder,

@@ -76,6 +76,9 @@ public sealed class SlimeWarningAndWinMomentTests
         t.RunSeconds(1.5);
         Assert.Equal(place, plant.Position);
         Assert.Equal(Vector2.One, plant.GetComponent<SpriteRenderer>()!.ViewScale);
-        Assert.True(final.FindChild("ConfettiRain")!.GetComponent<ParticleEmitter>()!.LiveCount > 20, "confetti keeps falling");
+        var rain = final.FindChild("ConfettiRain")!.GetComponent<ParticleEmitter>()!;
+        Assert.True(rain.LiveCount > 20 && rain.Emitting, "confetti keeps falling");
+        t.RunSeconds(1.4); // 3.4 s after the hatch opened the end screen is up: no more pieces start
+        Assert.False(rain.Emitting);
     }
 }

@@ -30,6 +30,11 @@ public sealed class ReplayFileTests : IDisposable
     [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "scene": "../x", "taps": []}""", "not a scene name")]
     [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "taps": [], "keys": [{"frame": 3, "key": "Q"}]}""", "'Q' is not a key")]
     [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "taps": [], "screen": {"width": 0, "height": 960}}""", "screen must have")]
+    [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "taps": [], "keys": [null]}""", "keys[0] is null")]
+    [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "taps": [], "screens": [null]}""", "screens[0] is null")]
+    [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "taps": [], "loads": [null]}""", "loads[0] is null")]
+    [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "taps": [{"frame": 1, "x": 1, "y": 1, "release": 5, "moves": [null]}]}""", "taps[0].moves[0] is null")]
+    [InlineData("""{"version": 1, "seed": 1, "endFrame": 10, "taps": [{"frame": 1, "x": 1, "y": 1, "release": 5, "moves": [{"frame": 2, "x": 1e39, "y": 1}]}]}""", "taps[0].moves[0]: x and y must be finite")]
     public void A_broken_replay_or_one_of_another_version_is_refused_with_a_message_that_says_why(string json, string expected)
     {
         var e = Assert.Throws<ReplayException>(() => ReplayFile.Parse(Encoding.UTF8.GetBytes(json), "r.json"));

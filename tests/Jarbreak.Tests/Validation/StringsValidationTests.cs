@@ -30,6 +30,19 @@ public sealed class StringsValidationTests : IDisposable
         Assert.Contains("scenes/Menu.json: object 'Canvas/Label', field 'TextWidget.TextKey': 'menu.play' is not a key of strings/en.json", output.ToString());
     }
 
+    [Theory]
+    [InlineData("en", "{ \"menu.play\": \"\\ud800\" }")]
+    [InlineData("de", "{ \"menu.play\": \"\\udc00\" }")]
+    [InlineData("de", "{ \"menu\\ud800\": \"Spielen\" }")]
+    public void A_strings_file_with_text_that_is_not_valid_Unicode_is_a_problem_naming_it(string language, string text)
+    {
+        Write("strings/en.json", """{ "menu.play": "Play" }""");
+        Write($"strings/{language}.json", text);
+        Assert.Equal(1, Validate());
+        Assert.Contains($"strings/{language}.json", output.ToString());
+        Assert.Contains("not valid Unicode", output.ToString());
+    }
+
     [Fact]
     public void A_key_a_language_lacks_is_reported_but_is_no_failure()
     {
