@@ -18,6 +18,9 @@ public sealed partial class SceneObject
     private List<TriggerArea>? triggerAreas;
     private Scene? scene;
 
+    /// <summary>Tweens of each property that run or wait on this object (kept by the scene's tween engine).</summary>
+    internal TweenCounts Tweens;
+
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
 
     // A template copy knows how many children and components it gets: its lists are made that size.
