@@ -26,6 +26,7 @@ public static class StringKeys
     {
         EndCause.Zapped => "end.cause.zapped",
         EndCause.CaughtByPatrol => "end.cause.patrol",
+        EndCause.CaughtByCrawler => "end.cause.crawler",
         EndCause.MeltedBySlime => "end.cause.slime",
         EndCause.Quit => "end.cause.quit",
         EndCause.Escaped => "end.cause.escaped",
