@@ -13,7 +13,7 @@ public enum EndCause
     /// <summary>A zapper (or a flydrill or plasma ball) shocked the plant.</summary>
     Zapped,
 
-    /// <summary>A patrol enemy walked into the resting plant.</summary>
+    /// <summary>A patrol enemy or a crawler walked into the resting plant.</summary>
     CaughtByPatrol,
 
     /// <summary>The rising slime caught it.</summary>
@@ -35,7 +35,7 @@ public static class GameEndCause
         switch (PlayingScene.GameOver(scene)?.Cause)
         {
             case Game.EndCause.Zapped: return EndCause.Zapped;
-            case Game.EndCause.CaughtByPatrol: return EndCause.CaughtByPatrol;
+            case Game.EndCause.CaughtByPatrol or Game.EndCause.CaughtByCrawler: return EndCause.CaughtByPatrol;
             case Game.EndCause.MeltedBySlime: return EndCause.Melted;
         }
         if (scene.Find(Names.Slime) is { } holder && holder.Children.Any(s => s.GetComponent<SlimeHandler>()?.CaughtFlytrap == true)) return EndCause.Melted;

@@ -128,11 +128,12 @@ public sealed partial class InputState
         if (padHeld != PadButtons.None || LeftStick != Vector2.Zero) LastDevice = InputDevice.Gamepad;
     }
 
-    // The window's own keys (fullscreen, mute, screenshot) work alongside any device and change nobody's choice.
+    // The window's own keys (fullscreen, mute, screenshot) and Escape work alongside any device and change nobody's
+    // choice: a player with the mouse pauses and resumes with Escape too, and should not find the aim marker after it.
     private static bool UsesKeyboard(HashSet<Key> keys)
     {
         foreach (var key in keys)
-            if (key is not (Key.F11 or Key.F12 or Key.M)) return true;
+            if (key is not (Key.F11 or Key.F12 or Key.M or Key.Escape)) return true;
         return false;
     }
 

@@ -21,8 +21,11 @@ public sealed partial class UiSystem
     /// <summary>The widget the keys act on, or null (no menu is up).</summary>
     public Widget? Focused { get; private set; }
 
-    /// <summary>Whether the focus ring shows: a widget has the focus and the player uses keys or a pad.</summary>
-    public bool ShowsFocus => Focused is not null && scene.Host.Input.LastDevice != InputDevice.Pointer;
+    /// <summary>Whether the focus ring shows: a menu is up, its focused widget is shown, and the player uses keys or a
+    /// pad. A focus kept after its menu closed (a resumed game) shows nothing.</summary>
+    public bool ShowsFocus =>
+        MenuIsUp && Focused is { Enabled: true, IsVisible: true, Owner.IsRemoved: false }
+        && scene.Host.Input.LastDevice != InputDevice.Pointer;
 
     /// <summary>A menu is up in this frame, so the menu keys (and the south button) are the menu's, not play's.</summary>
     public bool MenuIsUp { get; private set; }

@@ -149,7 +149,8 @@ public sealed partial class FlytrapController
         var sprites = Sprites;
         Root.Hide();
         sprites.ThrowFlytrap();
-        FlytrapDied(EndCause.CaughtByPatrol);
+        // A crawler carries the patrol enemy's tag and kills the same way; the end screen names which it was.
+        FlytrapDied(FindInSelfOrParents<CrawlerEnemyMovement>(enemy) is null ? EndCause.CaughtByPatrol : EndCause.CaughtByCrawler);
         enemy.Hide();
         return ContactOutcome.Killed;
     }

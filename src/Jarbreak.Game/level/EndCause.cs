@@ -12,6 +12,9 @@ public enum EndCause
     /// <summary>A patrol enemy walked into the resting plant.</summary>
     CaughtByPatrol,
 
+    /// <summary>A crawler crept into the resting plant.</summary>
+    CaughtByCrawler,
+
     /// <summary>The slime caught the plant.</summary>
     MeltedBySlime,
 

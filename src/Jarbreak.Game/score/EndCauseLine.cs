@@ -4,7 +4,7 @@ namespace Jarbreak.Game;
 
 /// <summary>
 /// The end screen's header, on its own text widget: one line saying what ended the game ("Zapped", "Caught by a
-/// patrol", "Melted by the slime", "Quit", or "Escaped!" after a win), from the cause the game end recorded. Written
+/// patrol", "Caught by a crawler", "Melted by the slime", "Quit", or "Escaped!" after a win), from the cause the game end recorded. Written
 /// once, when the end screen is first shown; a game ended without a cause shows no line.
 /// </summary>
 public sealed class EndCauseLine : Component

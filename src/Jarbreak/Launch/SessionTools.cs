@@ -25,6 +25,8 @@ public sealed class SessionTools : IDisposable
     private GameRecorder? gameRecorder;
     private ReplayShelf? shelf;
     private GhostRace? race;
+    private ReplaySharing? sharing;
+    private ReplayWatch? dropped;
     private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
@@ -50,7 +52,9 @@ public sealed class SessionTools : IDisposable
             tools.gameRecorder = new GameRecorder(host, tools.games);
             tools.gameRecorder.GameFinished += replay => shelf.Keep(replay);
             tools.race = new GhostRace(host, tools.games, shelf.Best, o.NoGhost);
+            tools.sharing = new ReplaySharing(host, tools.gameRecorder, Path.Combine(dataDir, ReplaySharing.FolderName));
         }
+        if (session.Replay is null) tools.dropped = new ReplayWatch(host, session.ContentFolder);
         if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
         if (host.Trace.IsEnabled && o.TracePoses)
@@ -81,19 +85,25 @@ public sealed class SessionTools : IDisposable
     /// <summary>The kept replays of the run's data folder.</summary>
     public ReplayShelf? Shelf => shelf;
 
-    /// <summary>What runs before every frame: the replay's input, if any.</summary>
-    public Action? BeforeFrame => (driver, watch) switch
+    /// <summary>What runs before every frame: the live reload's look at the files, the replay's input, a watched
+    /// replay's hold on the input.</summary>
+    public Action? BeforeFrame => (driver, watch, dropped) switch
     {
-        (null, null) => null,
-        ({ } d, null) => d.BeforeFrame,
-        (null, { } w) => w.Poll,
-        ({ } d, { } w) => () =>
+        (null, null, null) => null,
+        _ => () =>
         {
-            w.Poll();
-            d.BeforeFrame();
+            watch?.Poll();
+            driver?.BeforeFrame();
+            dropped?.BeforeFrame();
         }
         ,
     };
+
+    /// <summary>The host the window shows in place of the game's (a dropped replay being watched), or null.</summary>
+    public GameHost? Shown => dropped?.Shown;
+
+    /// <summary>The watch of dropped replay files (none while the run plays a replay).</summary>
+    public ReplayWatch? DroppedReplays => dropped;
 
     /// <summary>Ends the tools' work; returns the exit code they call for.</summary>
     public int Finish()
@@ -135,6 +145,8 @@ public sealed class SessionTools : IDisposable
         poses?.Dispose();
         level?.Dispose();
         games?.Dispose();
+        dropped?.Dispose();
+        sharing?.Dispose();
         race?.Dispose();
         gameRecorder?.Dispose();
         shelf?.Dispose();

@@ -22,7 +22,7 @@ public sealed class SoakReport
     [
         (EndCause.Escaped, "escaped (won)", "#4CAF50"),
         (EndCause.Zapped, "zapped", "#FFC107"),
-        (EndCause.CaughtByPatrol, "caught by a patrol", "#9C27B0"),
+        (EndCause.CaughtByPatrol, "caught by a patrol or crawler", "#9C27B0"),
         (EndCause.Melted, "melted by the slime", "#8BC34A"),
         (EndCause.Stuck, "stuck (not ended)", "#F44336"),
     ];

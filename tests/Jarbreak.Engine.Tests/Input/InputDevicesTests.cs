@@ -127,4 +127,20 @@ public sealed class InputDevicesTests : IDisposable
         test.Host.RunFrame(1 / 60.0);
         Assert.Equal(InputDevice.Keyboard, Input.LastDevice); // a pointer that stays put is no use of it
     }
+
+    [Fact]
+    public void Escape_pauses_for_every_device_and_leaves_the_pointer_the_last_used()
+    {
+        Input.InjectTap(new Vector2(10, 10));
+        test.RunFrames(2);
+        Assert.Equal(InputDevice.Pointer, Input.LastDevice);
+        Input.SetIdleFrame();
+        Input.PressKey(Key.Escape);
+        test.Host.RunFrame(1 / 60.0);
+        Assert.Equal(InputDevice.Pointer, Input.LastDevice);
+        Input.SetIdleFrame();
+        Input.PressKey(Key.Down);
+        test.Host.RunFrame(1 / 60.0);
+        Assert.Equal(InputDevice.Keyboard, Input.LastDevice);
+    }
 }

@@ -137,6 +137,24 @@ public sealed class FocusNavigationTests : IDisposable
         Assert.False(Ui.ShowsFocus);
     }
 
+    [Fact]
+    public void The_ring_leaves_with_its_menu_even_in_the_frame_the_menu_closes()
+    {
+        Ui.Focus(widgets["B"]);
+        Press(Key.Down);
+        Assert.True(Ui.ShowsFocus);
+        // The menu closes (Escape on a pause panel's Resume hides it in the same frame): no ring where it was.
+        foreach (var w in widgets.Values) w.Owner.Hide();
+        Assert.False(Ui.ShowsFocus);
+        test.RunFrames(1);
+        Assert.False(Ui.MenuIsUp);
+        Assert.Equal("C", FocusedName); // the focus is kept for when the menu comes back
+        Assert.False(Ui.ShowsFocus);
+        foreach (var w in widgets.Values) w.Owner.Show();
+        test.RunFrames(1);
+        Assert.True(Ui.ShowsFocus);
+    }
+
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]

@@ -64,6 +64,9 @@ public sealed class WalkersMeetThePlantTests
             Assert.False(stage.Flytrap.ActiveSelf);
             Assert.True(stage.GameOver.HasEnded);
             Assert.False(stage.GameOver.Won);
+            // The end screen names the walker that did it.
+            var cause = walker.GetComponent<CrawlerEnemyMovement>() is null ? EndCause.CaughtByPatrol : EndCause.CaughtByCrawler;
+            Assert.Equal(cause, stage.GameOver.Cause);
         }
     }
 

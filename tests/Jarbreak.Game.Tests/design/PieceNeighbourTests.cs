@@ -17,7 +17,8 @@ public sealed class PieceNeighbourTests
     {
         using var neighbours = new PieceNeighbours(PlayingContent.Root, level);
 
-        Assert.Empty(neighbours.Problems());
+        var problems = neighbours.Problems().ToList();
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
         // Every group's pieces on one another and on the group below, the first group on the start area, the final
         // platform on the last group.
         var groups = neighbours.Data.PlatformGroups.Select(g => g.PlatformLists.Distinct().Count()).ToArray();

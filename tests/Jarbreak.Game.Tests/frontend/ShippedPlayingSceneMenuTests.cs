@@ -57,6 +57,25 @@ public sealed class ShippedPlayingSceneMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_player_at_the_keys_sees_the_focus_ring_in_the_pause_panel_and_none_in_play_after_resuming()
+    {
+        LoadGame();
+        game.Host.Input.SetIdleFrame();
+        game.Host.Input.PressKey(Key.Left); // aiming with the keys: they are the last device
+        game.Host.RunFrame(1.0 / 60.0);
+        PressEscape();
+        game.RunFrames(1);
+        Assert.True(game.Scene.Ui.ShowsFocus);
+        Assert.Equal(Names.ResumeButton, game.Scene.Ui.Focused?.Owner.Name);
+
+        PressEscape();
+        Assert.False(PauseMenu.ActiveSelf);
+        Assert.False(game.Scene.Ui.ShowsFocus); // not in the frame Escape resumed in
+        game.RunFrames(30);
+        Assert.False(game.Scene.Ui.ShowsFocus);
+    }
+
+    [Fact]
     public void The_settings_box_shows_the_stored_volume_and_stores_a_new_one_when_closed()
     {
         LoadGame();

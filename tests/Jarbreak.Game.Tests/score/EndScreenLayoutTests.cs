@@ -31,6 +31,7 @@ public sealed class EndScreenLayoutTests
     [Theory]
     [InlineData(EndCause.Zapped, "Zapped")]
     [InlineData(EndCause.CaughtByPatrol, "Caught by a patrol")]
+    [InlineData(EndCause.CaughtByCrawler, "Caught by a crawler")]
     [InlineData(EndCause.MeltedBySlime, "Melted by the slime")]
     [InlineData(EndCause.Quit, "Quit")]
     [InlineData(EndCause.None, "")]
