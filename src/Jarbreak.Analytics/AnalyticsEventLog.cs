@@ -44,6 +44,8 @@ internal sealed class AnalyticsEventLog : IDisposable
     private FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        // Opening a pipe would block the game at its end, and a device has no length to cap.
+        if (Jarbreak.Engine.SafeFile.ReplaceProblem(FilePath) is { } problem) throw new Jarbreak.Engine.UnsafeFileException(problem);
         return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
     }
 

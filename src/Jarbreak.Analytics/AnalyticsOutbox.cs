@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Jarbreak.Engine;
 
 namespace Jarbreak.Analytics;
 
@@ -17,6 +18,9 @@ internal sealed class AnalyticsOutbox
     public const string FolderName = "analytics-outbox";
     private const string DroppedFile = "dropped.count";
     private const string Extension = ".event";
+
+    /// <summary>The largest event file read back (one event is a few hundred bytes).</summary>
+    public const long MaxEntryBytes = 64 * 1024;
     private readonly object gate = new();
     private readonly object droppedFileGate = new();
     private readonly LinkedList<long> queued = new();
@@ -69,7 +73,7 @@ internal sealed class AnalyticsOutbox
         try
         {
             string path = Path.Combine(Folder, DroppedFile);
-            if (File.Exists(path) && long.TryParse(File.ReadAllText(path).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long n)) dropped = n;
+            if (File.Exists(path) && long.TryParse(Encoding.ASCII.GetString(SafeFile.ReadAll(path, 64)).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long n)) dropped = n;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         TrimToCapacity();
@@ -83,9 +87,7 @@ internal sealed class AnalyticsOutbox
         string path = PathOf(seq);
         try
         {
-            string tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, entry);
-            File.Move(tmp, path, overwrite: true);
+            SafeFile.Replace(path, entry);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -129,8 +131,9 @@ internal sealed class AnalyticsOutbox
         foreach (long seq in seqs)
         {
             byte[] entry;
-            try { entry = File.ReadAllBytes(PathOf(seq)); }
+            try { entry = SafeFile.ReadAll(PathOf(seq), MaxEntryBytes); }
             catch (FileNotFoundException) { continue; } // dropped meanwhile
+            catch (UnsafeFileException) { (broken ??= new List<long>()).Add(seq); continue; } // a pipe, a device or a huge file is no event of ours
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { break; } // try again later
             if (isWhole(entry)) batch.Add((seq, entry));
             else (broken ??= new List<long>()).Add(seq);
@@ -184,8 +187,7 @@ internal sealed class AnalyticsOutbox
             try
             {
                 lock (gate) n = dropped; // the latest count, whichever thread saves last
-                File.WriteAllText(path + ".tmp", n.ToString(CultureInfo.InvariantCulture), Encoding.ASCII);
-                File.Move(path + ".tmp", path, overwrite: true);
+                SafeFile.Replace(path, Encoding.ASCII.GetBytes(n.ToString(CultureInfo.InvariantCulture)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

@@ -8,7 +8,8 @@ namespace Jarbreak.Engine.Raylib;
 /// the window, moved to the area and clipped to it: under a software renderer a render texture and its copy cost
 /// about a third more per frame. A hit-stop (<see cref="ViewEffects.HitStop"/>) draws its first frame into a texture
 /// and shows that again while it holds. The bars show the level dimmed and blurred (<see cref="LetterboxFill"/>).
-/// A screenshot draws the current state once into a render texture of the area.
+/// A screenshot draws the current state once into a render texture of the area. What is drawn is the game's scene, or
+/// that of the host <see cref="RunOptions.Shown"/> names (a replay watched on a host of its own).
 /// </summary>
 internal sealed class GameFrame : IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class GameFrame : IDisposable
     private readonly ButtonEvents? buttonEvents;
     private readonly List<(bool Down, System.Numerics.Vector2 At)> heard = new(InputState.MaxQueuedEdges);
     private Letterbox box;
+    private GameHost shown;
     private int frameRate = -1;
 
     /// <summary>Loads the textures (those <paramref name="preload"/> decoded meanwhile, the others from their
@@ -36,6 +38,7 @@ internal sealed class GameFrame : IDisposable
     {
         this.host = host;
         this.options = options;
+        shown = host;
         renderer = new SceneRenderer(host.Assets, preload);
         buttonEvents = ButtonEvents.TryInstall();
         host.Log.Write(buttonEvents is not null
@@ -83,12 +86,13 @@ internal sealed class GameFrame : IDisposable
         DeviceReader.Read(host.Input);
         options.BeforeFrame?.Invoke();
         host.RunFrame(Rl.GetFrameTime());
+        shown = options.Shown?.Invoke() ?? host;
 
         (windowWidth, windowHeight) = WindowPixels.Size();
-        var hold = host.Scene.View.Hold;
+        var hold = shown.Scene.View.Hold;
         if (hold == PictureHold.Capture) Capture();
         else if (hold == PictureHold.Live) hasHeld = false;
-        bars.Prepare(renderer, host, box, windowWidth, windowHeight);
+        bars.Prepare(renderer, shown, box, windowWidth, windowHeight);
 
         Rl.BeginDrawing();
         WindowPixels.DrawInPixels();
@@ -111,7 +115,7 @@ internal sealed class GameFrame : IDisposable
         WindowPixels.Clip(box, windowHeight);
         Rlgl.PushMatrix();
         Rlgl.Translatef(box.X, box.Y, 0);
-        renderer.Draw(host, box.Width, box.Height);
+        renderer.Draw(shown, box.Width, box.Height);
         Rlgl.PopMatrix();
         WindowPixels.Unclip();
     }
@@ -124,7 +128,7 @@ internal sealed class GameFrame : IDisposable
         held.Match(box);
         if (!held.IsReady) return;
         held.Begin();
-        renderer.Draw(host, held.Width, held.Height);
+        renderer.Draw(shown, held.Width, held.Height);
         held.End();
         hasHeld = true;
     }
@@ -138,7 +142,7 @@ internal sealed class GameFrame : IDisposable
         target.Match(box);
         if (!target.IsReady) return false;
         target.Begin();
-        renderer.Draw(host, target.Width, target.Height);
+        renderer.Draw(shown, target.Width, target.Height);
         target.End();
         return target.SaveScreenshot(path);
     }

@@ -36,6 +36,12 @@ public sealed class RunOptions
     /// </summary>
     public Action? BeforeFrame { get; init; }
 
+    /// <summary>
+    /// Asked after every frame for the host whose scene the window shows in place of the game's own (a replay watched
+    /// on a host of its own); null, or a null answer, shows the game's. The game's host still gets the input and runs.
+    /// </summary>
+    public Func<GameHost?>? Shown { get; init; }
+
     /// <summary>Where notices go (a failed screenshot); the console's error stream by default.</summary>
     public Action<string>? Notice { get; init; }
 }

@@ -68,12 +68,13 @@ public sealed class AssetCatalog
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(SafeFile.ReadAll(file, MaxIndexBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             string texture = root.GetProperty("texture").GetString() ?? throw new AssetException("texture is empty");
             string image = root.GetProperty("image").GetString() ?? throw new AssetException("image is empty");
             string imagePath = Path.Combine(Path.GetDirectoryName(file)!, image);
             if (!File.Exists(imagePath)) throw new AssetException($"its image '{image}' is missing");
+            if (FileProblem(imagePath, MaxImageBytes) is { } problem) throw new AssetException($"its image '{image}' {problem}");
             textures[texture] = imagePath;
             foreach (var s in root.GetProperty("sprites").EnumerateArray())
             {
@@ -83,10 +84,25 @@ public sealed class AssetCatalog
                 sprites[name] = new Sprite(name, texture, rect, pivot, s.GetProperty("ppu").GetSingle());
             }
         }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or AssetException or ArgumentException)
+        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or AssetException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             throw new AssetException($"Atlas index {file} is unreadable: {(e is JsonException j ? JsonErrorText.Describe(j) : e.Message)}");
         }
+    }
+
+    /// <summary>The largest atlas index read (the shipped one is under 100 KB).</summary>
+    public const long MaxIndexBytes = 4 * 1024 * 1024;
+
+    /// <summary>The largest atlas image or sound file taken (the shipped ones are a few megabytes at most).</summary>
+    public const long MaxImageBytes = 256 * 1024 * 1024, MaxSoundBytes = 256 * 1024 * 1024;
+
+    // Pictures and sounds are opened by the backend's native code, which would block on a pipe or read a device
+    // for ever: only regular files of a sane size are taken.
+    private static string? FileProblem(string path, long maxBytes)
+    {
+        var kind = FileKinds.Of(path);
+        if (kind != FileKind.Regular) return FileKinds.Describe(kind);
+        return new FileInfo(path).Length > maxBytes ? $"is larger than {maxBytes} bytes" : null;
     }
 
     private void AddClipFile(string soundDir, string file)
@@ -94,6 +110,7 @@ public sealed class AssetCatalog
         string rel = Path.GetRelativePath(soundDir, file).Replace('\\', '/');
         string name = rel[..^4];
         bool streamed = rel.StartsWith("music/", StringComparison.Ordinal);
+        if (FileProblem(file, MaxSoundBytes) is { } problem) throw new AssetException($"Sound {file} {problem}.");
         float length = WavHeader.ReadLengthSeconds(file);
         clips[name] = new AudioClip(name, file, length, streamed);
     }

@@ -29,6 +29,9 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 
+    // Where the scene's lists of per-frame and fixed-step calls hold this component (-1: not in them).
+    internal int UpdateSlot = -1, FixedSlot = -1;
+
     /// <summary>A disabled component gets no calls (its Start waits until it is enabled); a disabled renderer draws nothing.</summary>
     public bool Enabled
     {
@@ -37,6 +40,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            Owner?.Scene?.MarkCallable(this);
             OnEnabledChanged();
             if (value && Owner?.Scene is { } scene) scene.OnComponentEnabled(this);
         }
@@ -91,6 +95,8 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.StartQueued = false;
+        copy.UpdateSlot = -1;
+        copy.FixedSlot = -1;
         copy.OnCloned();
         return copy;
     }

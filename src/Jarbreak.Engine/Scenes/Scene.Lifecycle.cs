@@ -44,8 +44,8 @@ public sealed partial class Scene
         if (removals.Count == 0) return;
         for (int i = 0; i < removals.Count; i++) Destroy(removals[i]);
         removals.Clear();
-        updaters.RemoveAll(static c => c.Owner.IsRemoved);
-        fixedUpdaters.RemoveAll(static c => c.Owner.IsRemoved);
+        updaters.Compact();
+        fixedUpdaters.Compact();
         Triggers.Compact();
         Render.Compact();
         Ui.Compact();

@@ -18,8 +18,8 @@ namespace Jarbreak.Engine;
 public sealed partial class Scene
 {
     private readonly List<SceneObject> roots = new();
-    private readonly List<Component> updaters = new();
-    private readonly List<Component> fixedUpdaters = new();
+    private readonly CallList updaters = new(fixedStep: false);
+    private readonly CallList fixedUpdaters = new(fixedStep: true);
     private readonly List<Component> startQueue = new();
     private readonly List<ILocalizedText> localizedTexts = new();
     private readonly TreeListPool treeLists = new();
@@ -163,6 +163,20 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>The component's object was shown or hidden, or the component enabled or disabled.</summary>
+    internal void MarkCallable(Component c)
+    {
+        bool callable = c.IsActiveAndEnabled;
+        updaters.Mark(c, callable);
+        fixedUpdaters.Mark(c, callable);
+    }
+
+    internal void MarkCallable(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) MarkCallable(comps[i]);
+    }
+
     /// <summary>Writes the texts of the strings files into every keyed text of the scene again (the language changed).</summary>
     internal void ApplyStrings(StringTable strings)
     {
@@ -238,6 +252,7 @@ public sealed partial class Scene
         int n = fixedUpdaters.Count;
         for (int i = 0; i < n; i++)
         {
+            if (!fixedUpdaters.MayCall(i)) continue;
             var c = fixedUpdaters[i];
             if (c.Started && c.IsActiveAndEnabled) c.FixedUpdate();
         }
@@ -252,6 +267,7 @@ public sealed partial class Scene
         int n = updaters.Count;
         for (int i = 0; i < n; i++)
         {
+            if (!updaters.MayCall(i)) continue;
             var c = updaters[i];
             if (c.Started && c.IsActiveAndEnabled) c.Update();
         }

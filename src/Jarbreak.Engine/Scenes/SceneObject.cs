@@ -18,6 +18,9 @@ public sealed partial class SceneObject
     private List<TriggerArea>? triggerAreas;
     private Scene? scene;
 
+    /// <summary>Tweens of each property that run or wait on this object (kept by the scene's tween engine).</summary>
+    internal TweenCounts Tweens;
+
     public SceneObject(string name = "Object") : this(name, 0, 0) { }
 
     // A template copy knows how many children and components it gets: its lists are made that size.
@@ -37,8 +40,13 @@ public sealed partial class SceneObject
             scene?.Names.Remove(this);
             name = value;
             scene?.Names.Add(this);
+            if (Parent is not null) Parent.ChildrenStamp++;
         }
     }
+
+    /// <summary>Changes whenever a child is added, taken away or renamed: a component that found a child by name
+    /// finds the same one again while this stays the same.</summary>
+    public int ChildrenStamp { get; private set; }
 
     /// <summary>The tag that the game compares exactly; "Untagged" unless the data says otherwise.</summary>
     public string Tag { get; set; } = "Untagged";
@@ -104,6 +112,7 @@ public sealed partial class SceneObject
     {
         hierarchyFlag = now;
         PlaceAreasAgain();
+        scene?.MarkCallable(this);
         for (int i = 0; i < children.Count; i++)
             if (children[i].activeSelf) children[i].SetHierarchyFlag(now);
     }
@@ -171,10 +180,10 @@ public sealed partial class SceneObject
         float worldRot = WorldRotationZ;
         Vector3 worldScale = LossyScale;
 
-        if (Parent is not null) Parent.children.Remove(this);
+        if (Parent is not null) Parent.ChildrenChanged().children.Remove(this);
         else Scene?.RemoveRoot(this);
         Parent = parent;
-        if (parent is not null) parent.children.Add(this);
+        if (parent is not null) parent.ChildrenChanged().children.Add(this);
         else Scene?.AddRoot(this);
 
         MarkDirty();
@@ -188,12 +197,19 @@ public sealed partial class SceneObject
         RefreshHierarchyFlag();
     }
 
+    private SceneObject ChildrenChanged()
+    {
+        ChildrenStamp++;
+        return this;
+    }
+
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     // Used while building detached trees (templates, clones), before any scene is involved.
     internal void AddChildDetached(SceneObject child)
     {
         child.Parent = this;
+        ChildrenStamp++;
         children.Add(child);
         child.MarkDirty();
         child.RefreshHierarchyFlag();
@@ -201,7 +217,7 @@ public sealed partial class SceneObject
 
     internal void DetachFromParent()
     {
-        Parent?.children.Remove(this);
+        Parent?.ChildrenChanged().children.Remove(this);
         Parent = null;
         MarkDirty();
     }

@@ -78,6 +78,7 @@ public sealed class TweenEngine
     /// <summary>Stops every tween of a property on an object (and, for colour and size, on its target).</summary>
     public void StopAll(SceneObject obj, TweenProperty property, object? target = null)
     {
+        if (obj.Tweens[(int)property] == 0) return;
         for (int i = 0; i < count; i++)
             if (!records[i].Done && records[i].SameSlot(property, obj, target)) Halt(ref records[i]);
     }
@@ -87,7 +88,15 @@ public sealed class TweenEngine
     {
         if (!r.Done && r.Started && scene.Host.Trace.IsEnabled && !r.Object.IsRemoved)
             scene.Host.Trace.TweenPose(r.Object, "tweenStop", r.Property, Read(r.Property, r.Object, r.Target));
+        End(ref r);
+    }
+
+    // Once for every tween, however it ends.
+    private static void End(ref TweenRecord r)
+    {
+        if (r.Done) return;
         r.Done = true;
+        r.Object.Tweens[(int)r.Property]--;
     }
 
     private Tween Create(TweenProperty property, SceneObject obj, object? target, Vector4 to, Vector4? from,
@@ -98,6 +107,7 @@ public sealed class TweenEngine
         if (delay == 0) StopAll(obj, property, target);
         if (count == records.Length) Array.Resize(ref records, records.Length * 2);
         int id = nextId++;
+        obj.Tweens[(int)property]++;
         records[count++] = new TweenRecord
         {
             Id = id,
@@ -124,7 +134,7 @@ public sealed class TweenEngine
         for (int i = 0; i < count; i++)
         {
             if (records[i].Done) continue;
-            if (records[i].Object.IsRemoved) { records[i].Done = true; continue; }
+            if (records[i].Object.IsRemoved) { End(ref records[i]); continue; }
             double elapsed = now - records[i].CreatedAt - records[i].Delay;
             if (elapsed < -Epsilon) continue;
 
@@ -147,7 +157,7 @@ public sealed class TweenEngine
             Vector4 value = finished ? r.To : Blend(r.Property, r.From, r.To, Easing.Evaluate(r.Ease, t));
             Apply(r.Property, r.Object, r.Target, value);
             if (!finished) continue;
-            r.Done = true;
+            End(ref r);
             if (scene.Host.Trace.IsEnabled) scene.Host.Trace.TweenPose(r.Object, "tweenEnd", r.Property, r.To);
             r.OnComplete?.Invoke(); // may add records: 'r' must not be used after this
         }

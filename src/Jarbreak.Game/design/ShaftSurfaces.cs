@@ -15,8 +15,14 @@ public sealed record GrabSurface(SceneObject Object, TriggerBounds Bounds, float
 public sealed class ShaftSurfaces
 {
     public ShaftSurfaces(BuiltShaft shaft)
+        : this(shaft.Scene, shaft.Builder.FlytrapReference ?? throw new InvalidOperationException("the builder placed no flytrap."), shaft.Pieces())
     {
-        var pieces = shaft.Pieces();
+    }
+
+    /// <summary>The surfaces of the given pieces alone (laid in <paramref name="scene"/> by the builder or by hand), with
+    /// the measures of the flytrap <paramref name="flytrap"/> and of the scene's "[Adjustable Variables]".</summary>
+    public ShaftSurfaces(Scene scene, SceneObject flytrap, IReadOnlyList<StackedPiece> pieces)
+    {
         var surfaces = new List<GrabSurface>();
         var all = new List<SceneObject>();
         for (int i = 0; i < pieces.Count; i++)
@@ -35,7 +41,6 @@ public sealed class ShaftSurfaces
         }
         Surfaces = surfaces;
 
-        var flytrap = shaft.Builder.FlytrapReference ?? throw new InvalidOperationException("the builder placed no flytrap.");
         var head = flytrap.FindPath($"{Names.Limbs}/{Names.Head}")!;
         var body = flytrap.FindPath($"{Names.Limbs}/{Names.Body}")!;
         StartHead = new Vector2(head.Position.X, head.Position.Y);
@@ -43,7 +48,7 @@ public sealed class ShaftSurfaces
         // The body stands with its "Bottom" on the step, and the head comes back to "HeadAboveBody".
         HeadAboveStep = body.Position.Y - body.FindChild(Names.Bottom)!.Position.Y
             + body.FindChild(Names.HeadAboveBody)!.Position.Y - body.Position.Y;
-        var reach = shaft.Scene.Find(Names.AdjustableVariables)!.GetComponent<FlytrapAdjustableVariables>()!;
+        var reach = scene.Find(Names.AdjustableVariables)!.GetComponent<FlytrapAdjustableVariables>()!;
         Reach = reach.maxDistance;
         LaunchSpeed = reach.launchSpeed;
     }

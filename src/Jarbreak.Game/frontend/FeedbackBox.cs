@@ -9,7 +9,6 @@ namespace Jarbreak.Game;
 /// </summary>
 public sealed class FeedbackBox : Component
 {
-    private static readonly string[] TitleButtons = { Names.PlayButton, Names.CreditsButton, Names.FeedbackButton, Names.SettingsButton };
     private static readonly string[] LogFolderTexts = { "--LogFolderBack", "--LogFolder" };
 
     public void Open()
@@ -24,7 +23,7 @@ public sealed class FeedbackBox : Component
     {
         var panel = Owner.Parent;
         if (panel is not null)
-            for (int i = 0; i < TitleButtons.Length; i++) panel.FindChild(TitleButtons[i])?.SetActive(!open);
+            for (int i = 0; i < Names.TitleButtons.Length; i++) panel.FindChild(Names.TitleButtons[i])?.SetActive(!open);
         Owner.SetActive(open);
     }
 

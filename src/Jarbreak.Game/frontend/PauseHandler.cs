@@ -88,16 +88,16 @@ public sealed partial class PauseHandler : Component
         CloseBox(PauseMenu, Names.SettingsBox, PauseButtons);
     }
 
-    public void OpenCreditsTITLESCREEN() => OpenBox(CanvasRoot, Names.CreditsBox, TitleButtons);
+    public void OpenCreditsTITLESCREEN() => OpenBox(CanvasRoot, Names.CreditsBox, Names.TitleButtons);
 
-    public void CloseCreditsTITLESCREEN() => CloseBox(CanvasRoot, Names.CreditsBox, TitleButtons);
+    public void CloseCreditsTITLESCREEN() => CloseBox(CanvasRoot, Names.CreditsBox, Names.TitleButtons);
 
-    public void OpenSettingsTITLESCREEN() => OpenBox(CanvasRoot, Names.SettingsBox, TitleButtons);
+    public void OpenSettingsTITLESCREEN() => OpenBox(CanvasRoot, Names.SettingsBox, Names.TitleButtons);
 
     public void CloseSettingsTITLESCREEN()
     {
         ApplyVolumeSlider();
-        CloseBox(CanvasRoot, Names.SettingsBox, TitleButtons);
+        CloseBox(CanvasRoot, Names.SettingsBox, Names.TitleButtons);
     }
 
     /// <summary>Replaces the running scene by the scene of that name, at the end of this frame.</summary>
@@ -114,7 +114,6 @@ public sealed partial class PauseHandler : Component
 
     private static readonly string[] PauseButtons = { Names.ResumeButton, Names.QuitButton, Names.SettingsButton, Names.CreditsButton };
 
-    private static readonly string[] TitleButtons = { Names.PlayButton, Names.CreditsButton, Names.FeedbackButton, Names.SettingsButton };
 
     private static void OpenBox(SceneObject panel, string box, string[] buttons)
     {

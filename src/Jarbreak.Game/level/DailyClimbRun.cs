@@ -5,7 +5,8 @@ namespace Jarbreak.Game;
 /// <summary>
 /// Marks a run of daily climbs: on a top-level object "[DailyClimb]" that survives scene loads, so "Play again" climbs
 /// the same day's shaft, until the title screen is back (the program that picks each game's seed removes it there).
-/// The end screen reads the day from it. Holds no state of a game.
+/// When a game of it ends, its score goes into the day's records (<see cref="DailyRecords"/>); the end screen reads
+/// them. Holds no state of a game.
 /// </summary>
 public sealed class DailyClimbRun : Component
 {
@@ -13,6 +14,18 @@ public sealed class DailyClimbRun : Component
 
     /// <summary>The day climbed, yyyy-MM-dd (UTC).</summary>
     public string Day = "";
+
+    private Scene? recordedIn;
+
+    // A run outlives its scenes: each game of it is recorded once, when it ends.
+    protected override void Update()
+    {
+        if (ReferenceEquals(recordedIn, Scene) || Date == default) return;
+        if (Scene.Find(Names.LevelSetup)?.GetComponent<GameOver>() is not { HasEnded: true }) return;
+        if (Scene.Find(Names.Score)?.GetComponent<ScoreHandler>() is not { } score) return;
+        recordedIn = Scene;
+        DailyRecords.Record(Settings, Date, score.score);
+    }
 
     /// <summary>The run of the scene, if its games are daily climbs.</summary>
     public static DailyClimbRun? Of(Scene scene) => scene.Find(ObjectName)?.GetComponent<DailyClimbRun>();

@@ -66,6 +66,10 @@ public static class Names
     public const string SettingsButton = "--Settings";
     public const string CreditsButton = "--Credits";
     public const string FeedbackButton = "--Feedback";
+    public const string DailyButton = "--Daily";
+
+    /// <summary>The title's menu buttons, hidden while one of its boxes is open.</summary>
+    public static readonly string[] TitleButtons = { PlayButton, DailyButton, CreditsButton, FeedbackButton, SettingsButton };
     public const string ResumeButton = "--Resume";
     public const string QuitButton = "--Quit";
     public const string PauseMenu = "~PauseMenu";
@@ -78,6 +82,9 @@ public static class Names
     public const string OptionSlider = "--Slider";
     public const string VolumeSlider = "--VolumeSlider";
     public const string GameOverMiddle = "~GameOverMiddle";
+    public const string FunFact = "--FunFact";
+    public const string DailyLine = "--DailyLine";
+    public const string SaveReplayButton = "--SaveReplay";
     public const string DistanceScore = "--DistanceScore";
     public const string FliesEatenScore = "--FliesEatenScore";
     public const string PlantsEatenScore = "--PlantsEatenScore";

@@ -12,6 +12,14 @@ public static class StringKeys
     public const string Distance = "end.distance";
     public const string RecordLineNew = "end.recordLine.new";
     public const string RecordLineBest = "end.recordLine.best";
+    public const string DailyBest = "end.dailyBest";
+    public const string DailyStreak = "end.dailyStreak";
+    public const string SaveReplay = "end.saveReplay";
+    public const string ReplaySaved = "end.replaySaved";
+    public const string ReplayNotSaved = "end.replayNotSaved";
+    public const string Watching = "watch.playing";
+    public const string WatchOver = "watch.over";
+    public const string ReplayRefused = "watch.refused";
 
     /// <summary>The end screen's line saying what ended the game, by its cause (none for <see cref="EndCause.None"/>).</summary>
     public static string? EndCauseLine(EndCause cause) => cause switch

@@ -144,6 +144,9 @@ public sealed class GameCommandLine
             if (r.GetResult(daily) is not null && (r.GetValue(level) is not null || r.GetValue(seed) is not null))
                 r.AddError("--daily plays the day's own level and seed; it cannot be used with --level or --seed.");
             if (r.GetValue(tracePoses) && r.GetValue(trace) is null) r.AddError("--trace-poses writes into the trace; it needs --trace FILE.");
+            // A reload is not in a recording, so the recording of a run that reloaded could never replay.
+            if (r.GetValue(watch) && r.GetValue(record) is not null)
+                r.AddError("--watch cannot be used with --record: a reload of the content is not in the recording, which then could not replay.");
             if (r.GetValue(replay) is null) return;
             if (r.GetValue(record) is not null) r.AddError("--record and --replay cannot be used together.");
             if (r.GetValue(autoplay)) r.AddError("--autoplay cannot be used with --replay: a replay plays its own taps.");

@@ -12,8 +12,11 @@ namespace Jarbreak;
 /// </summary>
 public sealed class GhostLook
 {
-    /// <summary>How opaque the ghost is at most.</summary>
+    /// <summary>How opaque a racing ghost is at most.</summary>
     public const float Opacity = 0.45f;
+
+    /// <summary>How opaque a watched replay's plant is: the ghost's look, easier to follow alone.</summary>
+    public const float WatchedOpacity = 0.7f;
 
     /// <summary>The pale colour the ghost's own colours are drawn towards.</summary>
     public static readonly Color Pale = new(0.78f, 0.93f, 1f, 1f);
@@ -72,13 +75,13 @@ public sealed class GhostLook
         for (int i = 0; i < lineColors.Count; i++) (lines[i].Colors, lines[i].OutlineColor) = lineColors[i];
     }
 
-    /// <summary>Keeps the colours its game gave, pales them by <paramref name="fade"/> (1: the full ghost, 0: gone) and
+    /// <summary>Keeps the colours its game gave, pales them to <paramref name="opacity"/> times <paramref name="fade"/> (1: the full ghost, 0: gone) and
     /// places the marker for a view centred at <paramref name="viewCentre"/> of half extents <paramref name="halfView"/>.</summary>
-    public void Apply(float fade, Vector2 viewCentre, Vector2 halfView, bool markerAllowed)
+    public void Apply(float fade, Vector2 viewCentre, Vector2 halfView, bool markerAllowed, float opacity = Opacity)
     {
         spriteColors.Clear();
         lineColors.Clear();
-        float alpha = Opacity * Math.Clamp(fade, 0, 1);
+        float alpha = opacity * Math.Clamp(fade, 0, 1);
         foreach (var sprite in sprites)
         {
             spriteColors.Add(sprite.Color);

@@ -75,12 +75,19 @@ public sealed class GhostRun : IDisposable
         int played = 0;
         while (played < MaxFramesPerStep && !driver.Ended && Host.Scene.LevelTime < levelTime - 1e-9)
         {
-            Host.Input.SetIdleFrame();
-            driver.BeforeFrame();
-            Host.RunFrame(1.0 / 60);
+            Step();
             played++;
         }
         return played;
+    }
+
+    /// <summary>Plays one frame (none past the recorded end).</summary>
+    public void Step()
+    {
+        if (driver.Ended) return;
+        Host.Input.SetIdleFrame();
+        driver.BeforeFrame();
+        Host.RunFrame(1.0 / 60);
     }
 
     public void Dispose()

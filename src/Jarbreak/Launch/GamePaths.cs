@@ -49,7 +49,8 @@ public static class GamePaths
         foreach (string file in Directory.GetFiles(folder, "jarbreak-*.png"))
         {
             string size = Path.GetFileNameWithoutExtension(file)["jarbreak-".Length..];
-            if (int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) && pixels is >= 16 and <= 256)
+            // Only regular files: the window's native code would block on a pipe.
+            if (int.TryParse(size, NumberStyles.None, CultureInfo.InvariantCulture, out int pixels) && pixels is >= 16 and <= 256 && Engine.FileKinds.Of(file) == Engine.FileKind.Regular)
                 icons.Add((pixels, file));
         }
         return icons.OrderBy(i => i.Size).Select(i => i.Path).ToList();

@@ -39,6 +39,9 @@ public sealed class Launcher
     /// <summary>The size of the screen a window opens on, when known (the display check tells it); the window is kept within it.</summary>
     public Func<ScreenSize?> ScreenSize { get; init; } = () => DisplayCheck.Probe().Screen;
 
+    /// <summary>The most frames <c>--record</c> keeps: ten hours, what a replay may play (tests give fewer).</summary>
+    public long MaxRecordedFrames { get; init; } = ReplayCheck.MaxFrames;
+
     public int Run(LaunchOptions o)
     {
         string folder = o.Content is { } chosen ? Path.GetFullPath(chosen) : content;
@@ -57,7 +60,7 @@ public sealed class Launcher
                 error.WriteLine("jarbreak: " + e.Message);
                 return ExitCodes.BadReplay;
             }
-            if (MissingScene(folder, replay) is { } missing)
+            if (ReplayContentCheck.MissingScene(folder, replay) is { } missing)
             {
                 error.WriteLine($"jarbreak: replay {replayPath} is refused: {missing}");
                 return ExitCodes.BadReplay;
@@ -139,7 +142,7 @@ public sealed class Launcher
                 SessionTools attached;
                 try
                 {
-                    attached = SessionTools.Attach(host, session, error, dataDir);
+                    attached = SessionTools.Attach(host, session, error, dataDir, MaxRecordedFrames);
                 }
                 catch (SceneLoadException e)
                 {
@@ -178,16 +181,6 @@ public sealed class Launcher
         ?? PathCheck.OutputProblem("--screenshot", o.Screenshot, replaced: true)
         ?? (o.Settings is { } s ? PathCheck.OutputProblem("--settings", s, replaced: true) : null)
         ?? (o.Replay is { } r && string.IsNullOrWhiteSpace(r) ? $"--replay \"{r}\": the path is empty." : null);
-
-    // A replay may only start in, and load, scenes this content has.
-    private static string? MissingScene(string contentFolder, Replay replay)
-    {
-        var scenes = new ContentLibrary(contentFolder, new ComponentTypes(Array.Empty<System.Reflection.Assembly>()), new AssetCatalog()).SceneNames();
-        if (!scenes.Contains(replay.Scene)) return $"it starts in scene '{replay.Scene}', which this game does not have ({string.Join(", ", scenes)}).";
-        foreach (var load in replay.Loads ?? new())
-            if (!scenes.Contains(load.Scene)) return $"it loads scene '{load.Scene}' at frame {load.Frame}, which this game does not have.";
-        return null;
-    }
 
     private HostOptions HostOptionsFor(Session session, string dataDir, string settingsFile)
     {
@@ -261,6 +254,7 @@ public sealed class Launcher
             MaxFrames = replay is not null ? (int)Math.Min(int.MaxValue, replay.EndFrame) : o.Frames,
             ScreenshotPath = o.Screenshot,
             BeforeFrame = tools.BeforeFrame,
+            Shown = () => tools.Shown,
             Notice = m => error.WriteLine("jarbreak: " + m),
         };
         if (o.Headless)
@@ -283,7 +277,7 @@ public sealed class Launcher
     private static string? UnknownLevel(string folder, string level)
     {
         var known = LevelChoice.Names(folder);
-        return known.Contains(level, StringComparer.Ordinal) ? null : $"--level {level}: there is no such level; the levels are {string.Join(", ", known)}.";
+        return known.Contains(level, StringComparer.Ordinal) ? null : ReplayContentCheck.UnknownLevel(level, known);
     }
 
     // A window larger than the screen it opens on is shrunk to fit, keeping its shape.

@@ -25,6 +25,8 @@ public sealed class SessionTools : IDisposable
     private GameRecorder? gameRecorder;
     private ReplayShelf? shelf;
     private GhostRace? race;
+    private ReplaySharing? sharing;
+    private ReplayWatch? dropped;
     private LiveReload? watch;
 
     private SessionTools(GameHost host, Session session, TextWriter error)
@@ -36,7 +38,8 @@ public sealed class SessionTools : IDisposable
 
     /// <summary>Attaches the tools; throws <see cref="SceneLoadException"/> when the chosen level cannot be loaded. With a
     /// data folder every finished game's replay is kept in its <c>replays/</c> (not while a replay plays).</summary>
-    public static SessionTools Attach(GameHost host, Session session, TextWriter error, string? dataDir = null)
+    /// <param name="maxRecordedFrames">The most frames <c>--record</c> keeps (ten hours, what a replay may play).</param>
+    public static SessionTools Attach(GameHost host, Session session, TextWriter error, string? dataDir = null, long maxRecordedFrames = ReplayCheck.MaxFrames)
     {
         var tools = new SessionTools(host, session, error);
         var o = session.Options;
@@ -49,7 +52,9 @@ public sealed class SessionTools : IDisposable
             tools.gameRecorder = new GameRecorder(host, tools.games);
             tools.gameRecorder.GameFinished += replay => shelf.Keep(replay);
             tools.race = new GhostRace(host, tools.games, shelf.Best, o.NoGhost);
+            tools.sharing = new ReplaySharing(host, tools.gameRecorder, Path.Combine(dataDir, ReplaySharing.FolderName));
         }
+        if (session.Replay is null) tools.dropped = new ReplayWatch(host, session.ContentFolder);
         if (o.Watch) tools.watch = new LiveReload(host, session.ContentFolder, error);
         if (host.Trace.IsEnabled) tools.probe = new FlytrapStateProbe(host);
         if (host.Trace.IsEnabled && o.TracePoses)
@@ -60,7 +65,8 @@ public sealed class SessionTools : IDisposable
         if (session.Replay is { } replay) tools.driver = new ReplayDriver(host, replay);
         if (o.Record is not null)
         {
-            var recorder = tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level);
+            var recorder = tools.recorder = new ReplayRecorder(host, session.FirstScene, session.Seed!.Value, session.Level) { MaxFrames = maxRecordedFrames };
+            recorder.Full += () => error.WriteLine($"jarbreak: --record: the recording is full at frame {maxRecordedFrames} (a replay plays at most that many); the run goes on, the rest is not recorded.");
             tools.games.GameStarting += (_, game) => recorder.NoteGame(game);
         }
         if (o.Autoplay)
@@ -79,19 +85,25 @@ public sealed class SessionTools : IDisposable
     /// <summary>The kept replays of the run's data folder.</summary>
     public ReplayShelf? Shelf => shelf;
 
-    /// <summary>What runs before every frame: the replay's input, if any.</summary>
-    public Action? BeforeFrame => (driver, watch) switch
+    /// <summary>What runs before every frame: the live reload's look at the files, the replay's input, a watched
+    /// replay's hold on the input.</summary>
+    public Action? BeforeFrame => (driver, watch, dropped) switch
     {
-        (null, null) => null,
-        ({ } d, null) => d.BeforeFrame,
-        (null, { } w) => w.Poll,
-        ({ } d, { } w) => () =>
+        (null, null, null) => null,
+        _ => () =>
         {
-            w.Poll();
-            d.BeforeFrame();
+            watch?.Poll();
+            driver?.BeforeFrame();
+            dropped?.BeforeFrame();
         }
         ,
     };
+
+    /// <summary>The host the window shows in place of the game's (a dropped replay being watched), or null.</summary>
+    public GameHost? Shown => dropped?.Shown;
+
+    /// <summary>The watch of dropped replay files (none while the run plays a replay).</summary>
+    public ReplayWatch? DroppedReplays => dropped;
 
     /// <summary>Ends the tools' work; returns the exit code they call for.</summary>
     public int Finish()
@@ -133,6 +145,8 @@ public sealed class SessionTools : IDisposable
         poses?.Dispose();
         level?.Dispose();
         games?.Dispose();
+        dropped?.Dispose();
+        sharing?.Dispose();
         race?.Dispose();
         gameRecorder?.Dispose();
         shelf?.Dispose();

@@ -29,6 +29,7 @@ public sealed class ReplayRecorder : IDisposable
     private bool focused = true;
     private (int W, int H) screen;
     private ulong digest;
+    private bool full;
 
     public ReplayRecorder(GameHost host, string scene, ulong seed, string? level = null)
     {
@@ -52,6 +53,13 @@ public sealed class ReplayRecorder : IDisposable
         host.FrameEnded += OnFrameEnded;
     }
 
+    /// <summary>The most frames a recording keeps. A replay plays no more than <see cref="ReplayCheck.MaxFrames"/>, so a
+    /// longer run keeps its first frames, up to this, and its replay still plays (with their digest).</summary>
+    public long MaxFrames { get; init; } = ReplayCheck.MaxFrames;
+
+    /// <summary>Raised once, at the first frame past <see cref="MaxFrames"/>: the rest of the run is not recorded.</summary>
+    public event Action? Full;
+
     /// <summary>Raised at the end of every frame recorded, after its input and fingerprint are kept.</summary>
     public event Action? FrameRecorded;
 
@@ -68,7 +76,7 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>The replay so far, ending at the last frame run.</summary>
     public Replay Finish()
     {
-        replay.EndFrame = Frames;
+        replay.EndFrame = Math.Min(Frames, MaxFrames);
         replay.Digest = FormatDigest(digest);
         if (frameTimes is not null) replay.FrameTimes = ReplayFrameTimes.Encode(frameTimes);
         return replay;
@@ -81,6 +89,12 @@ public sealed class ReplayRecorder : IDisposable
         long frame = Frames;
         // The frame that made the recorder (a playing scene loaded at its end) is the run's, not the game's.
         if (frame <= 0) return;
+        if (frame > MaxFrames)
+        {
+            if (!full) Full?.Invoke();
+            full = true;
+            return;
+        }
         frameTimes?.Add(host.Time.UnscaledDeltaTime);
         var input = host.Input;
         var point = input.PointerPosition;

@@ -148,4 +148,53 @@ public class LifecycleTests
         Assert.False(parent.FindChild("kid")!.ActiveInHierarchy);
         Assert.True(parent.FindChild("kid")!.ActiveSelf);
     }
+
+    // The scene steps over hidden and disabled components without asking them; it must never step over one that
+    // is shown and enabled again, nor lose the order, while objects come, go, are hidden, shown and switched.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Shown_enabled_components_are_called_in_scene_order_whatever_was_hidden_switched_or_removed(int seed)
+    {
+        using var t = new TestHost();
+        var random = new Random(seed);
+        var journal = new Journal();
+        var probes = new List<Probe>();
+        var objects = new List<SceneObject>();
+        void AddOne()
+        {
+            var probe = new Probe(journal, "P" + probes.Count) { JournalTicks = true };
+            var present = objects.Where(x => !x.IsRemoved && !x.RemovalPending).ToList();
+            var parent = present.Count > 3 && random.Next(3) == 0 ? present[random.Next(present.Count)] : null;
+            var o = new SceneObject("O" + objects.Count);
+            if (random.Next(4) == 0) o.Hide();
+            o.AddComponent(probe);
+            t.Scene.Add(o, parent);
+            probes.Add(probe);
+            objects.Add(o);
+        }
+        for (int i = 0; i < 20; i++) AddOne();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var o = objects[random.Next(objects.Count)];
+                if (o.IsRemoved) continue;
+                switch (random.Next(8))
+                {
+                    case 0 or 1 or 2: o.SetActive(!o.ActiveSelf); break;
+                    case 3 or 4: o.Components[0].Enabled = !o.Components[0].Enabled; break;
+                    case 5: t.Scene.Remove(o); break;
+                    default: AddOne(); break;
+                }
+            }
+            t.RunFrames(1); // removals happen at the end of this frame: its calls are made first
+            journal.Clear();
+            t.RunFrames(1);
+            var callable = probes.Where(p => p.IsActiveAndEnabled).Select(p => p.Label).ToList();
+            var expected = callable.Select(l => l + ".FixedUpdate").Concat(callable.Select(l => l + ".Update"));
+            Assert.Equal(expected, journal.Where(l => l.EndsWith("Update", StringComparison.Ordinal)));
+        }
+    }
 }

@@ -156,4 +156,39 @@ public class SceneNameIndexTests
         Assert.Same(laterRoot, t.Scene.Find("[Scripts]"));
         Assert.Same(child, t.Scene.Find("renamed"));
     }
+
+    // A component that found a child by name trusts it while the stamp holds: every way the answer of FindChild can
+    // change must move the stamp.
+    [Theory]
+    [InlineData("add")]
+    [InlineData("remove")]
+    [InlineData("rename")]
+    [InlineData("rename away")]
+    [InlineData("reparent in")]
+    [InlineData("reparent out")]
+    public void The_children_stamp_moves_with_every_change_that_can_change_a_child_found_by_name(string change)
+    {
+        using var t = new TestHost();
+        var parent = t.Add("parent");
+        var other = t.Add("other");
+        var a = t.Add("A", default, parent);
+        var b = t.Add("B", default, parent);
+        var c = t.Add("C", default, other);
+        t.RunFrames(1);
+        int before = parent.ChildrenStamp;
+        switch (change)
+        {
+            case "add": t.Add("A", default, parent); break;
+            case "remove": t.Scene.Remove(a); t.RunFrames(1); break;
+            case "rename": b.Name = "A"; break;
+            case "rename away": a.Name = "Z"; break;
+            case "reparent in": c.SetParent(parent); break;
+            case "reparent out": a.SetParent(other); break;
+        }
+        Assert.NotEqual(before, parent.ChildrenStamp);
+        before = parent.ChildrenStamp;
+        a.LocalPosition += Vector3.UnitX; // moving a child changes nothing of the names
+        t.RunFrames(1);
+        Assert.Equal(before, parent.ChildrenStamp);
+    }
 }

@@ -60,6 +60,41 @@ public class TweenRuleTests
         Assert.Equal(hold, o.Position);
     }
 
+    // Tweens that ended every way (completed and chained from the completion, as a pulse does; stopped; stopped
+    // before they started) leave the rule as it was for the ones still there.
+    [Fact]
+    public void After_tweens_ended_every_way_a_new_one_still_stops_those_that_run_or_wait()
+    {
+        using var t = new TestHost();
+        var o = t.Add("o");
+        var calls = new List<string>();
+        Tween second = Tween.None;
+        t.Scene.Tweens.ScaleTo(o, Vector3.One * 2, 0.1f, onComplete: () =>
+            second = t.Scene.Tweens.ScaleTo(o, Vector3.One, 1f, onComplete: () => calls.Add("second done")));
+        t.RunFrames(10);
+        Assert.True(t.Scene.Tweens.IsRunning(second));
+        var waiting = t.Scene.Tweens.ScaleTo(o, Vector3.One * 3, 1f, delay: 2f, onComplete: () => calls.Add("waiting done"));
+        var third = t.Scene.Tweens.ScaleTo(o, Vector3.One * 4, 1f, onComplete: () => calls.Add("third done"));
+        Assert.False(t.Scene.Tweens.IsRunning(second));
+        Assert.False(t.Scene.Tweens.IsRunning(waiting));
+        var late = t.Scene.Tweens.ScaleTo(o, Vector3.One * 5, 1f, delay: 0.2f, onComplete: () => calls.Add("late done"));
+        t.RunFrames(20);
+        t.Scene.Tweens.ScaleTo(o, Vector3.One * 6, 0.5f, onComplete: () => calls.Add("last done"));
+        t.RunFrames(200);
+        Assert.False(t.Scene.Tweens.IsRunning(third));
+        Assert.False(t.Scene.Tweens.IsRunning(late));
+        Assert.Equal(new[] { "last done" }, calls);
+        Assert.Equal(Vector3.One * 6, o.LocalScale);
+
+        // Now a waiting tween is the only one there.
+        t.Scene.Tweens.ScaleTo(o, Vector3.One * 3, 0.5f, delay: 0.5f, onComplete: () => calls.Add("alone done"));
+        t.RunFrames(10);
+        t.Scene.Tweens.ScaleTo(o, Vector3.One * 7, 0.1f);
+        t.RunFrames(100);
+        Assert.Equal(new[] { "last done" }, calls);
+        Assert.Equal(Vector3.One * 7, o.LocalScale);
+    }
+
     [Fact]
     public void Tweens_of_other_properties_and_other_objects_are_not_stopped()
     {

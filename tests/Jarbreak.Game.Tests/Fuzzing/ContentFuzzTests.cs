@@ -14,6 +14,7 @@ namespace Jarbreak.Game.Tests;
 public sealed class ContentFuzzTests : IDisposable
 {
     private const int Iterations = 200;
+    private const int StringIterations = 40;
     private const int PlayedFrames = 3000;
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(20);
     private readonly string work = Directory.CreateTempSubdirectory("jarbreak-fuzz").FullName;
@@ -75,11 +76,54 @@ public sealed class ContentFuzzTests : IDisposable
         Assert.True(accepted >= Iterations / 20, $"only {accepted} of {Iterations} mutations were accepted");
     }
 
-    // Plays the content as the program does with --autoplay (the bot taps through the title, the game and the end
-    // screen); the exception that escaped, if any.
-    private string? PlayedFault(string scene, ulong seed)
+    private static readonly string[] StringFiles = ["strings/en.json", "strings/pseudo.json"];
+
+    [Fact]
+    public void Whatever_a_strings_file_holds_its_checks_name_it_and_the_game_plays_on()
     {
-        var options = new HostOptions { ContentFolder = work, Deterministic = true, Seed = seed, Settings = SettingsStore.InMemory(), Warn = _ => { }, Analytics = new DiscardingAnalytics() };
+        CopyTree(PlayingContent.Root, work);
+        var assets = AssetCatalog.Load(work);
+        var types = new ComponentTypes([typeof(FlytrapController).Assembly, typeof(ContentValidator).Assembly]);
+        var pcg = new PCG(13, 20261225);
+        var gen = Gen.Select(Gen.Int[0, StringFiles.Length - 1], ContentMutation.Gen);
+        int refused = 0;
+        var failures = new List<string>();
+        for (int i = 0; i < StringIterations; i++)
+        {
+            var (fileIndex, mutation) = gen.Generate(pcg, null!, out _);
+            string file = StringFiles[fileIndex];
+            string language = Path.GetFileNameWithoutExtension(file);
+            string path = Path.Combine(work, file);
+            byte[] original = File.ReadAllBytes(path);
+            string what = $"{file}, {ContentMutation.Describe(mutation)}";
+            try
+            {
+                File.WriteAllBytes(path, ContentMutation.ApplyBytes(System.Text.Encoding.UTF8.GetString(original), mutation));
+                // What `jarbreak validate` runs on the texts.
+                var library = new ContentLibrary(work, types, assets);
+                var problems = RunWithin(() => StringsCheck.Run(library.StringsFolder).Problems.Concat(LanguageFitCheck.Run(library)).ToList(), what);
+                if (problems.Count > 0) refused++;
+                Assert.All(problems, p => Assert.Matches("^(scenes|templates|strings)/", p.File));
+                // The game takes any strings file: a broken language shows English; only a broken English may stop
+                // a scene (its texts' keys are checked against English).
+                if (RunWithin(() => PlayedFault("Title", (ulong)i + 1, language, refusalAllowed: language == StringTable.English), what) is { } fault)
+                    failures.Add($"{what}: {fault}");
+            }
+            finally
+            {
+                File.WriteAllBytes(path, original);
+            }
+        }
+        output.WriteLine($"{refused} of {StringIterations} refused by the checks");
+        Assert.True(failures.Count == 0, $"{failures.Count} strings files failed in play:\n" + string.Join("\n", failures));
+        Assert.True(refused > StringIterations / 4, $"only {refused} of {StringIterations} mutations were refused");
+    }
+
+    // Plays the content as the program does with --autoplay (the bot taps through the title, the game and the end
+    // screen); the exception that escaped, if any (a refusal of the scene counts as none when allowed).
+    private string? PlayedFault(string scene, ulong seed, string? language = null, bool refusalAllowed = false)
+    {
+        var options = new HostOptions { ContentFolder = work, Deterministic = true, Seed = seed, Settings = SettingsStore.InMemory(), Warn = _ => { }, Analytics = new DiscardingAnalytics(), Language = language };
         options.ComponentAssemblies.Add(typeof(FlytrapController).Assembly);
         options.ComponentAssemblies.Add(typeof(ContentValidator).Assembly);
         try
@@ -92,6 +136,10 @@ public sealed class ContentFuzzTests : IDisposable
                 host.Input.SetIdleFrame();
                 host.RunFrame(1.0 / 60);
             }
+            return null;
+        }
+        catch (SceneLoadException) when (refusalAllowed)
+        {
             return null;
         }
         catch (Exception e)

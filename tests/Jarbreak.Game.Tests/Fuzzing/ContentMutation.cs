@@ -11,11 +11,11 @@ namespace Jarbreak.Game.Tests;
 /// number, NaN or infinity (written as the strings a hand editor might try, or out of float range), a value of
 /// another type, or nothing (the key taken out); a byte that is not UTF-8 or a lone surrogate escape inside a
 /// string; a reference to the file's own template or to another that may refer back; a huge count or magnitude
-/// that still reads as a number.
+/// that still reads as a number; a text very long, of line breaks only, or of letters no font has.
 /// </summary>
 public static class ContentMutation
 {
-    public enum Kind { Truncate, HugeNumber, NotANumber, WrongType, MissingField, Garbage, BadText, SelfReference, HugeMagnitude }
+    public enum Kind { Truncate, HugeNumber, NotANumber, WrongType, MissingField, Garbage, BadText, SelfReference, HugeMagnitude, LongText }
 
     // Inside a string: a stray byte, a sequence cut short, an encoded surrogate, an overlong form, lone surrogate escapes.
     private static readonly byte[][] BadTexts =
@@ -35,6 +35,14 @@ public static class ContentMutation
     [
         JsonValue.Create("x"), JsonValue.Create(true), new JsonArray(), new JsonObject(), null, JsonValue.Create(-1),
         JsonValue.Create(0), new JsonArray(1, 2, 3, 4), JsonValue.Create("../../etc/passwd"),
+    ];
+
+    // Texts a translator or a tool might leave: very long, all line breaks, many places for a value, letters the
+    // font lacks (emoji, combining marks, right-to-left), control characters.
+    private static readonly string[] LongTexts =
+    [
+        new('W', 100_000), new('\n', 3000), string.Concat(Enumerable.Repeat("{0}", 2000)), string.Concat(Enumerable.Repeat("\U0001F600\u0308", 500)),
+        string.Concat(Enumerable.Repeat("\u05D0\u202E", 400)), "\u0000\u0007\u001B[2J", "",
     ];
 
     private static readonly string[] Huge = ["1e39", "-1e39", "1e308", "99999999999", "2147483648", "-2147483649", "1e-45"];
@@ -93,6 +101,9 @@ public static class ContentMutation
                 return root.ToJsonString();
             case Kind.SelfReference:
                 Set(parent, key, Reference(m.What));
+                return root.ToJsonString();
+            case Kind.LongText:
+                Set(parent, key, JsonValue.Create(LongTexts[m.What % (uint)LongTexts.Length]));
                 return root.ToJsonString();
             case Kind.BadText:
                 return original;

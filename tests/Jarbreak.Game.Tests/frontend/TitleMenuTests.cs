@@ -2,10 +2,10 @@ using Jarbreak.Engine;
 
 namespace Jarbreak.Game.Tests;
 
-/// <summary>The title screen's settings and credits boxes over its four buttons.</summary>
+/// <summary>The title screen's settings and credits boxes over its menu buttons.</summary>
 public sealed class TitleMenuTests : IDisposable
 {
-    private static readonly string[] TitleButtons = { Names.PlayButton, Names.CreditsButton, Names.FeedbackButton, Names.SettingsButton };
+    private static readonly string[] TitleButtons = Names.TitleButtons;
     private readonly GameTestHost game = new();
     private readonly SceneObject canvas;
     private readonly SliderWidget slider = new() { MinValue = 0f, MaxValue = 1f };
@@ -32,7 +32,7 @@ public sealed class TitleMenuTests : IDisposable
     [Theory]
     [InlineData(nameof(PauseHandler.OpenCreditsTITLESCREEN), nameof(PauseHandler.CloseCreditsTITLESCREEN), Names.CreditsBox)]
     [InlineData(nameof(PauseHandler.OpenSettingsTITLESCREEN), nameof(PauseHandler.CloseSettingsTITLESCREEN), Names.SettingsBox)]
-    public void A_title_box_replaces_the_four_buttons_without_pausing(string open, string close, string box)
+    public void A_title_box_replaces_the_menu_buttons_without_pausing(string open, string close, string box)
     {
         Invoke(open);
         foreach (var name in TitleButtons) Assert.False(canvas.FindChild(name)!.ActiveSelf, name);

@@ -38,17 +38,18 @@ public sealed class WholeGameTests
             t.RunUntil(() => Controller.CurrentState == FlytrapState.Resting, 10);
         }
 
-        /// <summary>Taps the best target above; false when there is none.</summary>
+        /// <summary>Taps the best target above, or, when none is in reach, a step beside the plant's own to go on from;
+        /// false when there is neither.</summary>
         public bool Hop()
         {
-            var (target, risky) = BestTarget();
+            var (target, risky) = BestTargetAboveOrBeside();
             // Wait (a few seconds at most) for a walking enemy or a travelling hazard to move off, unless a walker
             // shares the plant's own ledge: it would reach the plant first.
             bool hunted = WalkerBesideBody();
             for (int wait = 0; risky && !hunted && wait < 300 && Controller.CurrentState == FlytrapState.Resting; wait++)
             {
                 t.RunFrames(1);
-                (target, risky) = BestTarget();
+                (target, risky) = BestTargetAboveOrBeside();
             }
             if (target is null) return false;
             LastAim = target.Value;
@@ -59,7 +60,11 @@ public sealed class WholeGameTests
             return true;
         }
 
-        private (Vector3? Aim, bool Risky) BestTarget()
+        private (Vector3? Aim, bool Risky) BestTargetAboveOrBeside() => BestTarget(beside: false) is { Aim: not null } above ? above : BestTarget(beside: true);
+
+        // Above: a surface at least 0.8 above the body. Beside: another surface about as high as the one it stands on
+        // (the far ledge of a piece, from which the next piece is in reach).
+        private (Vector3? Aim, bool Risky) BestTarget(bool beside)
         {
             var head = Head.Position;
             var all = new List<SceneObject>();
@@ -88,7 +93,9 @@ public sealed class WholeGameTests
                     if (Vector2.Distance(new(far, centre.Y), new(head.X, head.Y)) <= Reach * 0.95f) x = far;
                 }
                 var aim = new Vector3(x, centre.Y, 0);
-                if (aim.Y < Body.Position.Y + 0.8f || Vector2.Distance(new(aim.X, aim.Y), new(head.X, head.Y)) > Reach * 0.95f) continue;
+                bool under = MathF.Abs(Body.Position.X - centre.X) <= halfWidth && aim.Y < Body.Position.Y;
+                if (beside ? aim.Y < Body.Position.Y - 0.8f || under : aim.Y < Body.Position.Y + 0.8f) continue;
+                if (Vector2.Distance(new(aim.X, aim.Y), new(head.X, head.Y)) > Reach * 0.95f) continue;
                 if (UnderThePauseButton(aim)) continue;
                 if (PathNearZapper(head, aim, dangers, travelling: false)) continue;
                 // A patrol enemy in reach is eaten from below first; a ledge an enemy walks is a last resort.

@@ -72,6 +72,7 @@ public class GameCommandLineTests
     [InlineData("--replay", "r.json", "--scene", "Game")]
     [InlineData("--replay", "r.json", "--level", "Lab")]
     [InlineData("--replay", "r.json", "--watch")]
+    [InlineData("--record", "r.json", "--watch")]
     [InlineData("map", "Lab")]
     [InlineData("map", "../Lab", "--out", "m.png")]
     [InlineData("map", "Lab", "--out", "m.png", "--scale", "1000")]
@@ -109,11 +110,12 @@ public class GameCommandLineTests
     [Fact]
     public void The_tools_options_reach_the_launch_options()
     {
-        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--trace-poses", "--content", "mine", "--level", "Lab", "--watch");
+        var (o, code, _, err) = Parse("--autoplay", "--record", "r.json", "--trace", "t.jsonl", "--trace-poses", "--content", "mine", "--level", "Lab");
 
         Assert.Equal(0, code);
         Assert.Equal("", err);
-        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", TracePoses = true, Content = "mine", Level = "Lab", Watch = true }, o);
+        Assert.Equal(new LaunchOptions { Autoplay = true, Record = "r.json", Trace = "t.jsonl", TracePoses = true, Content = "mine", Level = "Lab" }, o);
+        Assert.Equal(new LaunchOptions { Autoplay = true, Trace = "t.jsonl", Content = "mine", Level = "Lab", Watch = true }, Parse("--autoplay", "--trace", "t.jsonl", "--content", "mine", "--level", "Lab", "--watch").Options);
         Assert.Equal("r.json", Parse("--replay", "r.json", "--headless").Options!.Replay);
     }
 

@@ -52,6 +52,25 @@ public sealed class ReplayRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void A_run_longer_than_a_replay_may_play_keeps_its_first_frames_and_that_recording_replays()
+    {
+        string file = Path.Combine(work, "long.json");
+        var recorded = new List<ulong>();
+        var launcher = new Launcher(error) { MaxRecordedFrames = 900, Started = host => host.FrameEnded += () => recorded.Add(GameDigest.Of(host)) };
+
+        int recordCode = launcher.Run(Headless() with { Autoplay = true, Scene = "Game", Seed = 5, Frames = 1500, Record = file });
+        var replay = ReplayFile.Load(file);
+        var (replayCode, replayed) = Run(Headless() with { Replay = file });
+
+        Assert.Equal((0, 0), (recordCode, replayCode));
+        Assert.Equal(900L, replay.EndFrame);
+        Assert.All(replay.Taps, t => Assert.InRange(t.ReleaseFrame, 1, 900));
+        Assert.Single(error.ToString().Split('\n'), l => l.Contains("the recording is full at frame 900", StringComparison.Ordinal));
+        Assert.Equal(recorded.Take(900), replayed);
+        Assert.Contains("as recorded", error.ToString());
+    }
+
+    [Fact]
     public void A_replay_never_writes_the_players_settings_file()
     {
         string file = Path.Combine(work, "bot.json");

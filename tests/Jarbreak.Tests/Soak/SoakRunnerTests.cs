@@ -80,7 +80,9 @@ public sealed class SoakRunnerTests
                 Level = game.Level,
                 Seed = game.Seed,
                 Content = PlayingContent.Root,
-                Frames = (int)Math.Round(game.Seconds * 60) + 1,
+                // Read at the frame the soaked game ended on, where the soak read it: the score keeper goes on counting
+                // the head's height after the end (a pull that was under way lifts it a unit or two more).
+                Frames = (int)Math.Round(game.Seconds * 60),
                 Settings = Path.Combine(work, "settings.json"),
                 DataDir = Path.Combine(work, "data"),
             });
