@@ -87,14 +87,16 @@ public sealed class Launcher
 
         string dataDir;
         string settingsFile;
+        string folderKind = "data folder";
         try
         {
             dataDir = GamePaths.DataDir(o.DataDir);
+            folderKind = "settings folder";
             settingsFile = GamePaths.SettingsFile(o.Settings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Fail($"cannot use the data folder: {e.Message}");
+            return Fail($"cannot use the {folderKind}: {e.Message}");
         }
         if (PathCheck.WritableFolderProblem("--data-dir", dataDir) is { } dataProblem)
             return o.DataDir is null ? Fail("the data folder cannot be used: " + dataProblem["--data-dir ".Length..]) : Usage(dataProblem);
