@@ -53,6 +53,35 @@ public static class TextOverflowCheck
         return sizes;
     }
 
+    /// <summary>The box each text widget's letters take now, in canvas units: as wide as its widest line, placed by
+    /// its alignment in its span, as tall as its lines, centred on its rectangle's middle. What a layout check needs
+    /// to tell a label that fills its button from one that sits in it.</summary>
+    public static Dictionary<TextWidget, UiRect> DrawnBoxes(Scene scene, AssetCatalog assets)
+    {
+        var font = GlyphFont.From(assets) ?? throw new AssetException("the atlas has no glyphs of the game's font to measure texts with");
+        var cache = new TextCache(font.Advance, 0f);
+        var boxes = new Dictionary<TextWidget, UiRect>();
+        var widgets = scene.Ui.Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not TextWidget { Text.Length: > 0 } t || t.Owner.IsRemoved) continue;
+            var rect = t.Rect;
+            if (!(rect.Width > 0) || !(rect.Height > 0) || !(t.EffectiveFontSize > 0)) continue;
+            var (left, width, height) = TextFit.Span(t, rect.X, rect.Width, rect.Height, 1f);
+            var (lines, size) = TextFit.Fit(cache.Get(t.Text), t.EffectiveFontSize, width, height, t.Wrap, t.ShrinkToFit);
+            if (!t.Wrap && !t.ShrinkToFit) size = TextFit.WithinWidth(lines, size, t.Canvas!.Rect.Width * TextFit.ScreenShare);
+            float w = lines.WidestLine * size, h = lines.LineCount * size;
+            float x = t.Align switch
+            {
+                TextAlign.Left => left,
+                TextAlign.Right => left + width - w,
+                _ => left + (width - w) * 0.5f,
+            };
+            boxes[t] = new UiRect(x, rect.Y + (rect.Height - h) * 0.5f, w, h);
+        }
+        return boxes;
+    }
+
     private static float Drawn(TextWidget t, TextCache cache)
     {
         var rect = t.Rect;

@@ -50,10 +50,12 @@ internal sealed unsafe class TextPainter
             // Thin rings need only the outer circle's every other offset.
             int count = ring.Width > 3 ? RingDirections.Length : 16;
             int stride = ring.Width > 3 ? 1 : 2;
-            for (int d = 0; d < count; d += stride)
+            var passTint = ring.Tint;
+            passTint.A = TextRing.PassAlpha(ring.Tint.A, count / stride);
+            for (int d = 0; d < count && passTint.A > 0; d += stride)
             {
                 var o = RingDirections[d] * ring.Width;
-                DrawLines(layout, left + o.X, right + o.X, centreY + o.Y, size, align, ring.Tint);
+                DrawLines(layout, left + o.X, right + o.X, centreY + o.Y, size, align, passTint);
             }
         }
         DrawLines(layout, left, right, centreY, size, align, tint);
@@ -109,4 +111,15 @@ internal sealed unsafe class TextPainter
 }
 
 /// <summary>An outline around drawn letters: its width in pixels and its colour (none when the width is under half a pixel).</summary>
-internal readonly record struct TextRing(float Width, RColor Tint);
+internal readonly record struct TextRing(float Width, RColor Tint)
+{
+    /// <summary>The alpha of each of <paramref name="passes"/> overlapping draws of a ring so that, laid over one
+    /// another, they come to <paramref name="alpha"/>. Drawn at the text's own alpha, two dozen passes of a fading
+    /// popup would add up to an ink that stays dark while its letters pale.</summary>
+    public static byte PassAlpha(byte alpha, int passes)
+    {
+        if (alpha == 255 || passes <= 1) return alpha;
+        double each = 1 - Math.Pow(1 - alpha / 255.0, 1.0 / passes);
+        return (byte)Math.Clamp(Math.Round(each * 255), 0, 255);
+    }
+}

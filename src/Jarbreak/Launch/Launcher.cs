@@ -77,6 +77,8 @@ public sealed class Launcher
                 error.WriteLine($"jarbreak: replay {o.Replay} is refused: {missingLevel}");
                 return ExitCodes.BadReplay;
             }
+        // The atlas decodes on a worker from here on, while the display is checked and the first scene is built.
+        using var atlas = o.Headless ? null : AtlasHeadStart.Begin(folder);
         if (!o.Headless && displayProblem() is { } display)
         {
             error.WriteLine("jarbreak: " + display);
@@ -104,7 +106,7 @@ public sealed class Launcher
         var session = new Session(o, replay, folder);
         try
         {
-            return Play(session, dataDir, settingsFile);
+            return Play(session, dataDir, settingsFile, atlas);
         }
         catch (Exception e)
         {
@@ -113,13 +115,14 @@ public sealed class Launcher
         }
     }
 
-    private int Play(Session session, string dataDir, string settingsFile)
+    private int Play(Session session, string dataDir, string settingsFile, AtlasHeadStart? atlas)
     {
         var o = session.Options;
         HostOptions options;
         try
         {
             options = HostOptionsFor(session, dataDir, settingsFile);
+            options.Assets = atlas?.Assets;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -160,7 +163,7 @@ public sealed class Launcher
                     return Fail(e.Message);
                 }
                 Started?.Invoke(host);
-                int code = RunLoop(host, session, tools);
+                int code = RunLoop(host, session, tools, atlas?.Preload);
                 Finished?.Invoke(host);
                 int toolCode = tools.Finish();
                 return code != ExitCodes.Ok ? code : toolCode;
@@ -240,7 +243,7 @@ public sealed class Launcher
         }
     }
 
-    private int RunLoop(GameHost host, Session session, SessionTools tools)
+    private int RunLoop(GameHost host, Session session, SessionTools tools, ImagePreload? preload)
     {
         var o = session.Options;
         var replay = tools.Replay;
@@ -258,6 +261,7 @@ public sealed class Launcher
             BeforeFrame = tools.BeforeFrame,
             Shown = () => tools.Shown,
             Notice = m => error.WriteLine("jarbreak: " + m),
+            Preload = preload,
         };
         if (o.Headless)
         {

@@ -16,7 +16,7 @@ public sealed class LevelSprites : ISpriteSet
         yield return new SpriteDefinition("level/Ledge", 300, 70, Ledge);
         yield return new SpriteDefinition("level/Pipe", 300, 64, Pipe);
         yield return new SpriteDefinition("level/Leaves", 300, 90, Leaves);
-        yield return new SpriteDefinition("level/Jar", 150, 196, Jar) { Pivot = new Vector2(0.5f, 0f) };
+        yield return new SpriteDefinition("level/Jar", 190, 196, Jar) { Pivot = new Vector2(0.5f, 0f) };
         yield return new SpriteDefinition("level/StartGround", 1000, 180, StartGround) { Pivot = new Vector2(0.5f, 1f) };
         yield return new SpriteDefinition("level/FinalPlatform", 700, 260, FinalPlatform) { Pivot = new Vector2(0.5f, 0f) };
         yield return new SpriteDefinition("level/SlimeTop", 600, 80, SlimeTop) { Pivot = new Vector2(0.5f, 1f), PixelsPerUnit = 50 };
@@ -73,14 +73,15 @@ public sealed class LevelSprites : ISpriteSet
     private static void Jar(Painter p)
     {
         float w = p.Width, h = p.Height;
-        // See-through glass: the flytrap inside stays visible behind it.
+        // See-through glass: the flytrap inside stays visible behind it. Wide enough for the resting plant's leaves
+        // (it leans right, its left leaf the farther out), so nothing of it pokes through the sides.
         p.RoundedRect(10, 34, w - 20, h - 40, 30, Palette.Glass, 5, Palette.GlassEdge.Shade(-0.45f));
         p.RoundedRect(22, 18, w - 44, 26, 8, Fill.Vertical(Palette.StoneLight, Palette.StoneDark), 4);
         p.RoundedRect(16, 8, w - 32, 16, 6, Fill.Vertical(Palette.Stone, Palette.StoneDark), 4);
         p.Highlight(new Vector2(34, 96), 7, 44, 0.7f);
         p.Highlight(new Vector2(w - 30, 140), 4, 16, 0.45f);
         for (int i = 0; i < 3; i++)
-            p.Circle(new Vector2(40 + i * 34, h - 16 - (i % 2) * 6), 2.5f, Palette.GlassEdge, 0);
+            p.Circle(new Vector2(w / 2 - 34 + i * 34, h - 16 - (i % 2) * 6), 2.5f, Palette.GlassEdge, 0);
     }
 
     private static void StartGround(Painter p)
