@@ -133,12 +133,13 @@ public sealed class ReplayShelfTests : IDisposable
                 clock.Now = clock.Now.AddSeconds(1);
                 shelf.Best("Lab", 3);
             }
+            shelf.Flush(TimeSpan.FromMinutes(2)); // the game's own wait at exit is shorter than 400 writes on a busy machine
         }
 
         var kept = Directory.GetFiles(folder).Select(p => ShelfEntry.Parse(Path.GetFileName(p))!).ToList();
         Assert.DoesNotContain(null, kept);
         Assert.Equal(ReplayShelf.ToKeep(kept).OrderBy(n => n), kept.Select(e => e.FileName).OrderBy(n => n));
-        Assert.Equal(ReplayShelf.RecentGames, kept.Count(e => e.Time.CompareTo("2025-06-01_12-06-20") >= 0));
+        Assert.Equal(ReplayShelf.RecentGames, kept.Count(e => string.CompareOrdinal(e.Time, "2025-06-01_12-06-20") >= 0));
         Assert.Empty(warnings);
     }
 
