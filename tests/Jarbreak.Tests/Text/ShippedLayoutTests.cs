@@ -18,6 +18,9 @@ public sealed class ShippedLayoutTests
     // Canvas units between the options page's pieces, and between them and the panel's edge.
     private const float MinGap = 20f;
 
+    // Canvas units a text on a panel keeps from its edges (the score on its plate, in large text, is the snuggest).
+    private const float MinInset = 6f;
+
     public static TheoryData<string, bool> Languages() => ShippedTextFitTests.Languages();
 
     private static GameHost Host(string language, bool largeText)
@@ -32,7 +35,9 @@ public sealed class ShippedLayoutTests
             Warn = _ => { },
         };
         options.ComponentAssemblies.Add(typeof(GameOver).Assembly);
-        return new GameHost(options) { LargeText = largeText };
+        // The option as the player sets it: the game reads it from the settings every frame.
+        options.Settings.SetInt(SettingKeys.LargeText, largeText ? 1 : 0);
+        return new GameHost(options);
     }
 
     private static void Run(GameHost host, int frames)
@@ -174,6 +179,32 @@ public sealed class ShippedLayoutTests
             }
         });
         Assert.Equal(2, pages);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_on_a_drawn_panel_keeps_inside_it(string language, bool largeText)
+    {
+        using var host = Host(language, largeText);
+        var problems = new List<string>();
+        int panels = 0;
+        VisitMenus(host, moment =>
+        {
+            var boxes = TextOverflowCheck.DrawnBoxes(host.Scene, host.Assets);
+            foreach (var panel in host.Scene.Ui.Widgets.OfType<PanelWidget>())
+            {
+                if (!panel.IsVisible || panel.Color.A < 0.5f) continue;
+                var texts = TextsUnder(panel.Owner).Where(t => t.IsVisible && boxes.ContainsKey(t)).ToList();
+                if (texts.Count == 0) continue;
+                panels++;
+                foreach (var t in texts)
+                    if (Inset(panel.Rect, boxes[t]) < MinInset)
+                        problems.Add($"{moment}: '{t.Owner.Path}' \"{t.Text}\" comes {Inset(panel.Rect, boxes[t]):0} from the edge of '{panel.Owner.Path}'");
+            }
+        });
+        Assert.True(!largeText || host.LargeText, "the large-text option did not take");
+        Assert.True(panels >= 6, $"only {panels} panels with texts were seen");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
