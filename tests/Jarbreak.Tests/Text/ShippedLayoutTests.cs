@@ -21,6 +21,9 @@ public sealed class ShippedLayoutTests
     // Canvas units a text on a panel keeps from its edges (the score on its plate, in large text, is the snuggest).
     private const float MinInset = 6f;
 
+    // The end screen's lines and buttons may stand close (the tallies' rows in large text) but never overlap.
+    private const float EndScreenGap = 0f;
+
     public static TheoryData<string, bool> Languages() => ShippedTextFitTests.Languages();
 
     private static GameHost Host(string language, bool largeText)
@@ -205,6 +208,54 @@ public sealed class ShippedLayoutTests
         });
         Assert.True(!largeText || host.LargeText, "the large-text option did not take");
         Assert.True(panels >= 6, $"only {panels} panels with texts were seen");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_end_screen_keeps_its_lines_and_buttons_apart(string language, bool largeText)
+    {
+        using var host = Host(language, largeText);
+        host.Settings.SetInt(SettingKeys.PlayedBefore, 1);
+        host.LoadScene("Game");
+        Run(host, 120);
+        host.Scene.Find(Names.LevelSetup)!.GetComponent<GameOver>()!.FinishGameWin();
+        var end = Canvas(host).FindChild(Names.GameOverMiddle)!;
+        for (int i = 0; i < 1200 && !end.ActiveSelf; i++) Run(host, 1);
+        Assert.True(end.ActiveSelf);
+        Run(host, 240);
+
+        // The fullest the screen gets: the longest fun fact and a daily climb's line with
+        // large tallies under it.
+        var fact = end.FindChild(Names.FunFact)!;
+        string longest = StringKeys.FunFacts.Select(host.Strings.Get).MaxBy(f => f.Length)!;
+        string daily = host.Strings.Format(StringKeys.DailyBest, "88888") + "   " + host.Strings.Format(StringKeys.DailyStreak, "888");
+        foreach (var t in TextsUnder(fact)) t.Text = longest;
+        var line = end.FindChild(Names.DailyLine)!;
+        line.SetActive(true);
+        foreach (var t in TextsUnder(line)) t.Text = daily;
+        Run(host, 2);
+
+        // Each child of the panel is one piece (a text with its shadow, a button with its label); no two may overlap.
+        var boxes = TextOverflowCheck.DrawnBoxes(host.Scene, host.Assets);
+        var pieces = new List<(string Name, UiRect Rect)>();
+        foreach (var child in end.Children.Where(c => c.ActiveInHierarchy))
+        {
+            if (child.GetComponent<ButtonWidget>() is { IsVisible: true } button)
+            {
+                pieces.Add((child.Name, button.Rect));
+                continue;
+            }
+            foreach (var t in TextsUnder(child).Where(t => t.IsVisible && boxes.ContainsKey(t)))
+                pieces.Add((child.Name, boxes[t]));
+        }
+        Assert.Contains(pieces, p => p.Name == Names.DailyLine);
+        Assert.Contains(pieces, p => p.Name == Names.FunFact);
+        var problems = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                if (pieces[i].Name != pieces[j].Name && Gap(pieces[i].Rect, pieces[j].Rect) < EndScreenGap)
+                    problems.Add($"{pieces[i].Name} and {pieces[j].Name} are {Gap(pieces[i].Rect, pieces[j].Rect):0} apart");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 
