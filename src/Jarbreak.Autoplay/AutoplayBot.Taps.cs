@@ -17,7 +17,8 @@ public sealed partial class AutoplayBot
         var magnet = body?.FindChild(Names.Halos)?.FindChild(Names.MagnetAnimation)?.GetComponent<SpriteRenderer>();
         return new AimPlanner.Situation(headPos, radius, reach.minDistance, reach.maxDistance,
             reach.launchSpeed, reach.retractSpeed, reach.pullBodySpeed, standing, headPos.Y - standing,
-            powerups is { isShieldActive: true }, magnet is { Enabled: true }, SlimeNear(standing), Host.Time.FixedDeltaTime);
+            powerups is { isShieldActive: true }, magnet is { Enabled: true }, SlimeNear(standing), Host.Time.FixedDeltaTime,
+            powerups is null ? 0 : powerups.startTime + powerups.shieldDuration - (float)Host.Time.GameClock);
     }
 
     private bool SlimeNear(float standing)

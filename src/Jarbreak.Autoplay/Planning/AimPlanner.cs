@@ -26,9 +26,10 @@ public sealed partial class AimPlanner
     /// <param name="Head">The head at rest; <paramref name="StandingTop"/> is the height of the surface the body stands on.</param>
     /// <param name="RestAbove">How far the head's rest point is above that surface.</param>
     /// <param name="StepSeconds">Seconds of one fixed step.</param>
+    /// <param name="ShieldSeconds">Game seconds the running shield has left (it no longer protects after them).</param>
     public readonly record struct Situation(Vector2 Head, float HeadRadius, float MinDistance, float MaxDistance,
         float LaunchSpeed, float RetractSpeed, float PullSpeed, float StandingTop, float RestAbove,
-        bool Shield, bool Magnet, bool SlimeNear, float StepSeconds = 1f / 60);
+        bool Shield, bool Magnet, bool SlimeNear, float StepSeconds = 1f / 60, float ShieldSeconds = float.PositiveInfinity);
 
     /// <summary>How far past an aimed point the tap goes, so the head surely touches what it aims at.</summary>
     public float Overshoot = 0.6f;

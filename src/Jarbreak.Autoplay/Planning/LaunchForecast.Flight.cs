@@ -19,6 +19,8 @@ public sealed partial class LaunchForecast
         public Phase Phase;
         public Vector2 From, To, Contact, Rest;
         public int Created, RestUntil, RestedAt, DeathStep = -1, Flies, Bites, Shields, Magnets, Alarms;
+        // The last frame the shield still protects in: one running out mid-flight is no shield at the contact.
+        public int ShieldUntil;
         public float Duration, Top;
         public bool Shield, ShieldSpent, Grabbed, Won, Foreseen = true;
         public AimPlanner.Kind? Hit, Killer;
@@ -30,6 +32,7 @@ public sealed partial class LaunchForecast
             this.restSteps = restSteps;
             retract = s.RetractSpeed * FlytrapTweener.RetractSlowdown;
             (Contact, Rest, Top, Shield) = (end, s.Head, s.StandingTop, s.Shield);
+            ShieldUntil = s.Shield ? (int)MathF.Min(int.MaxValue / 2f, MathF.Floor(s.ShieldSeconds / s.StepSeconds)) - 1 : 0;
             if (stay >= 0) (Phase, RestUntil) = (Phase.Rest, stay + 2);
             else (Phase, From, To, Created, Duration, RestUntil) = (Phase.Launch, s.Head, end, 1, Vector2.Distance(s.Head, end) * s.LaunchSpeed, int.MaxValue);
         }
@@ -106,7 +109,7 @@ public sealed partial class LaunchForecast
             case ContactRule.TouchZapper:
             case ContactRule.MeetPatrolEnemy when ContactRules.WithinPatrolReach(head.Y, around.CentreAt(i, f).Y):
                 used[i] = true;
-                if (p.Shield) (p.Shield, p.ShieldSpent) = (false, true);
+                if (p.Shield && f <= p.ShieldUntil) (p.Shield, p.ShieldSpent) = (false, true);
                 else (p.DeathStep, p.Killer) = (f, e.Kind);
                 break;
             case ContactRule.SinkIntoSlime:
@@ -118,6 +121,8 @@ public sealed partial class LaunchForecast
                 break;
             case ContactRule.PickUpShield:
                 used[i] = true;
+                // A shield taken while one runs adds no time to it.
+                if (!p.Shield || f > p.ShieldUntil) p.ShieldUntil = int.MaxValue;
                 (p.Shields, p.Shield) = (p.Shields + 1, true);
                 break;
             case ContactRule.PickUpMagnet:

@@ -27,6 +27,10 @@ public sealed class RunOptions
     /// <summary>Where to save the last frame as a PNG when the game quits.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The atlas pages, decoding since before the window was asked for, of the catalog the host draws with
+    /// (its caller disposes it); by default the window loop starts them as it opens the window.</summary>
+    public ImagePreload? Preload { get; init; }
+
     /// <summary>Draw as fast as possible instead of at the game's frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
 

@@ -23,13 +23,16 @@ public sealed class WindowLoop
     public void Run()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        var preload = ImagePreload.Start(host.Assets);
+        // Pages decoded for another catalog would not know the host's sprites.
+        var given = options.Preload is { } p && ReferenceEquals(p.Assets, host.Assets) ? p : null;
+        using var own = given is null ? ImagePreload.Start(host.Assets) : null;
+        var preload = given ?? own;
         // Vsync keeps a real desktop from tearing (a virtual display ignores it; the frame rate cap still holds).
         var flags = options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // On a monitor with a scale factor the window opens as large as it looks at 100 % and draws every pixel of it.
         if (options.HighDpi ?? WindowPixels.HighDpiByDefault) flags |= ConfigFlags.HighDpiWindow;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
+        ComposeTableSkip.During(() => Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title));
         try
         {
             WindowIcon.Set(options.IconFiles);

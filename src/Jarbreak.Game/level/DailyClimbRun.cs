@@ -20,11 +20,11 @@ public sealed class DailyClimbRun : Component
     // A run outlives its scenes: each game of it is recorded once, when it ends.
     protected override void Update()
     {
-        if (ReferenceEquals(recordedIn, Scene) || Date == default) return;
+        if (ReferenceEquals(recordedIn, Scene) || Date is not { } day) return;
         if (Scene.Find(Names.LevelSetup)?.GetComponent<GameOver>() is not { HasEnded: true }) return;
         if (Scene.Find(Names.Score)?.GetComponent<ScoreHandler>() is not { } score) return;
         recordedIn = Scene;
-        DailyRecords.Record(Settings, Date, score.score);
+        DailyRecords.Record(Settings, day, score.score);
     }
 
     /// <summary>The run of the scene, if its games are daily climbs.</summary>
@@ -51,5 +51,6 @@ public sealed class DailyClimbRun : Component
         if (scene.Find(ObjectName) is { } holder) scene.Remove(holder);
     }
 
-    public DateOnly Date => DailyDate.TryParse(Day, out var day) ? day : default;
+    /// <summary>The day climbed, or null when <see cref="Day"/> is not a day (every day is one, the first of year 1 too).</summary>
+    public DateOnly? Date => DailyDate.TryParse(Day, out var day) ? day : null;
 }

@@ -14,7 +14,7 @@ public sealed class DailyEndLine : Component
     protected override void Start()
     {
         string text = "";
-        if (DailyClimbRun.Of(Scene) is { Date: var day } && day != default && FindComponent<ScoreHandler>(Names.Score) is { } score)
+        if (DailyClimbRun.Of(Scene)?.Date is { } day && FindComponent<ScoreHandler>(Names.Score) is { } score)
         {
             int best = DailyRecords.Record(Settings, day, score.score);
             text = Strings.Format(StringKeys.DailyBest, Number(best)) + "   " + Strings.Format(StringKeys.DailyStreak, Number(DailyRecords.Streak(Settings, day)));

@@ -23,7 +23,8 @@ public static class DailyRecords
         string key = Key(day);
         int best = settings.HasKey(key) ? Math.Max(settings.GetInt(key), score) : score;
         settings.SetInt(key, best);
-        Forget(settings, day.AddDays(-KeptDays));
+        // No day comes before the first of year 1: near it, there is nothing to forget yet.
+        if (day.DayNumber >= KeptDays) Forget(settings, day.AddDays(-KeptDays));
         return best;
     }
 
@@ -34,7 +35,7 @@ public static class DailyRecords
     public static int Streak(SettingsStore settings, DateOnly day)
     {
         int days = 0;
-        while (days < KeptDays && settings.HasKey(Key(day.AddDays(-days)))) days++;
+        while (days < KeptDays && days <= day.DayNumber && settings.HasKey(Key(day.AddDays(-days)))) days++;
         return days;
     }
 

@@ -37,31 +37,56 @@ public static class CrashReport
     /// Writes the report into <paramref name="folder"/> (the system's temporary folder when that fails) and returns
     /// its path, or null when it could not be written anywhere.
     /// </summary>
-    public static string? Write(Exception e, Context where, string? folder)
+    public static string? Write(Exception e, Context where, string? folder) =>
+        Write(e, where, [folder, Path.GetTempPath()], path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None));
+
+    /// <summary>Writes the report into the first of <paramref name="folders"/> that takes it whole, each new file made by
+    /// <paramref name="create"/> (which fails when the name is taken).</summary>
+    internal static string? Write(Exception e, Context where, IReadOnlyList<string?> folders, Func<string, Stream> create)
     {
         var now = DateTime.UtcNow;
         byte[] bytes = Encoding.UTF8.GetBytes(Text(e, where, now));
         string stem = "crash-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        foreach (var dir in new[] { folder, Path.GetTempPath() })
+        foreach (var dir in folders)
         {
             if (string.IsNullOrEmpty(dir)) continue;
             try
             {
                 Directory.CreateDirectory(dir);
-                for (int n = 1; n < 100; n++)
-                {
-                    string path = Path.Combine(dir, n == 1 ? stem + ".txt" : $"{stem}-{n}.txt");
-                    try
-                    {
-                        // A new file only: a report never replaces an earlier one, nor writes through a link.
-                        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-                        stream.Write(bytes);
-                        return path;
-                    }
-                    catch (IOException) when (File.Exists(path) || Directory.Exists(path)) { }
-                }
+                if (WriteNew(dir, stem, bytes, create) is { } path) return path;
             }
             catch (Exception io) when (io is IOException or UnauthorizedAccessException or ArgumentException) { }
+        }
+        return null;
+    }
+
+    // The report under the first free name; null when the folder cannot hold it (a full disk): the half-written file
+    // is taken away again, and the next folder is tried rather than every other name in this one.
+    private static string? WriteNew(string dir, string stem, byte[] bytes, Func<string, Stream> create)
+    {
+        for (int n = 1; n < 100; n++)
+        {
+            string path = Path.Combine(dir, n == 1 ? stem + ".txt" : $"{stem}-{n}.txt");
+            Stream stream;
+            try
+            {
+                // A new file only: a report never replaces an earlier one, nor writes through a link.
+                stream = create(path);
+            }
+            catch (IOException) when (File.Exists(path) || Directory.Exists(path))
+            {
+                continue;
+            }
+            try
+            {
+                using (stream) stream.Write(bytes);
+                return path;
+            }
+            catch (IOException)
+            {
+                File.Delete(path);
+                return null;
+            }
         }
         return null;
     }

@@ -55,7 +55,7 @@ public sealed class GameSetup : IDisposable
     private ReplayGame Choose(Scene scene, int index)
     {
         if (replay?.Games is { } games && index < games.Count) return games[index];
-        if ((daily ?? DailyClimbRun.Of(scene)?.Date) is { } day && day != default)
+        if ((daily ?? DailyClimbRun.Of(scene)?.Date) is { } day)
         {
             var (level, seed) = DailyClimb.For(day, LevelChoice.Names(host.Content));
             return new ReplayGame { Seed = seed, Level = level, Daily = DailyDate.Of(day) };

@@ -77,6 +77,8 @@ public sealed class Launcher
                 error.WriteLine($"jarbreak: replay {o.Replay} is refused: {missingLevel}");
                 return ExitCodes.BadReplay;
             }
+        // The atlas decodes on a worker from here on, while the display is checked and the first scene is built.
+        using var atlas = o.Headless ? null : AtlasHeadStart.Begin(folder);
         if (!o.Headless && displayProblem() is { } display)
         {
             error.WriteLine("jarbreak: " + display);
@@ -85,14 +87,16 @@ public sealed class Launcher
 
         string dataDir;
         string settingsFile;
+        string folderKind = "data folder";
         try
         {
             dataDir = GamePaths.DataDir(o.DataDir);
+            folderKind = "settings folder";
             settingsFile = GamePaths.SettingsFile(o.Settings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Fail($"cannot use the data folder: {e.Message}");
+            return Fail($"cannot use the {folderKind}: {e.Message}");
         }
         if (PathCheck.WritableFolderProblem("--data-dir", dataDir) is { } dataProblem)
             return o.DataDir is null ? Fail("the data folder cannot be used: " + dataProblem["--data-dir ".Length..]) : Usage(dataProblem);
@@ -102,7 +106,7 @@ public sealed class Launcher
         var session = new Session(o, replay, folder);
         try
         {
-            return Play(session, dataDir, settingsFile);
+            return Play(session, dataDir, settingsFile, atlas);
         }
         catch (Exception e)
         {
@@ -111,13 +115,14 @@ public sealed class Launcher
         }
     }
 
-    private int Play(Session session, string dataDir, string settingsFile)
+    private int Play(Session session, string dataDir, string settingsFile, AtlasHeadStart? atlas)
     {
         var o = session.Options;
         HostOptions options;
         try
         {
             options = HostOptionsFor(session, dataDir, settingsFile);
+            options.Assets = atlas?.Assets;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -158,7 +163,7 @@ public sealed class Launcher
                     return Fail(e.Message);
                 }
                 Started?.Invoke(host);
-                int code = RunLoop(host, session, tools);
+                int code = RunLoop(host, session, tools, atlas?.Preload);
                 Finished?.Invoke(host);
                 int toolCode = tools.Finish();
                 return code != ExitCodes.Ok ? code : toolCode;
@@ -238,7 +243,7 @@ public sealed class Launcher
         }
     }
 
-    private int RunLoop(GameHost host, Session session, SessionTools tools)
+    private int RunLoop(GameHost host, Session session, SessionTools tools, ImagePreload? preload)
     {
         var o = session.Options;
         var replay = tools.Replay;
@@ -256,6 +261,7 @@ public sealed class Launcher
             BeforeFrame = tools.BeforeFrame,
             Shown = () => tools.Shown,
             Notice = m => error.WriteLine("jarbreak: " + m),
+            Preload = preload,
         };
         if (o.Headless)
         {

@@ -94,6 +94,23 @@ public sealed class AimPlannerTests : IDisposable
         Assert.True(value > 0);
     }
 
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(0.3f, true)]
+    [InlineData(0.05f, false)] // runs out before the head gets to the zapper, 2 units (0.14 s) away
+    [InlineData(0f, false)]
+    public void A_shield_protects_only_while_it_lasts(float shieldSeconds, bool survives)
+    {
+        Ledge(Tags.Platform, new Vector2(0, 4), 1.2f);
+        Round(Tags.Zapper, new Vector2(0, 2));
+
+        var s = At(Vector2.Zero, shield: true) with { ShieldSeconds = shieldSeconds };
+        var (value, kind) = planner.OutcomeAfterLook(test.Scene, s, new Vector2(0, 4.5f));
+
+        Assert.Equal(survives ? AimPlanner.Kind.Platform : AimPlanner.Kind.Zapper, kind);
+        Assert.Equal(survives, value > 0);
+    }
+
     [Fact]
     public void A_flight_stops_at_the_first_surface_it_touches()
     {

@@ -54,6 +54,23 @@ public sealed class DailyRecordsTests
         Assert.Equal((999, 5), (settings.GetInt(SettingKeys.HighScore), settings.GetInt("DailyNotes")));
     }
 
+    [Theory]
+    [InlineData("0001-01-01", 1)]
+    [InlineData("0001-01-02", 2)]
+    [InlineData("0002-02-04", 3)]
+    [InlineData("9999-12-31", 3)]
+    public void The_first_and_last_days_of_the_calendar_keep_their_records_and_streaks(string dayText, int streak)
+    {
+        var settings = SettingsStore.InMemory();
+        var day = DateOnly.ParseExact(dayText, DailyDate.Format);
+        // Played on every day up to this one that there is, at most three.
+        for (int d = streak - 1; d >= 0; d--) DailyRecords.Record(settings, day.AddDays(-d), 100 + d);
+
+        Assert.Equal(250, DailyRecords.Record(settings, day, 250));
+        Assert.Equal(250, DailyRecords.Best(settings, day));
+        Assert.Equal(streak, DailyRecords.Streak(settings, day));
+    }
+
     // The shipped playing scene, ended by a quit, until its end screen has shown and started.
     private static (GameTestHost Game, SceneObject End) EndedGame(SettingsStore settings, DateOnly? daily)
     {

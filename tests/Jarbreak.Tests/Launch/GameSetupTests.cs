@@ -87,10 +87,13 @@ public sealed class GameSetupTests
         Assert.Null(DailyClimbRun.Of(host.Scene));
     }
 
-    [Fact]
-    public void With_a_day_to_climb_every_game_is_that_days_even_after_the_title()
+    [Theory]
+    [InlineData("2024-12-31")]
+    [InlineData("0001-01-01")]
+    [InlineData("9999-12-31")]
+    public void With_a_day_to_climb_every_game_is_that_days_even_after_the_title(string dayText)
     {
-        var day = new DateOnly(2024, 12, 31);
+        var day = DateOnly.ParseExact(dayText, DailyDate.Format);
         using var host = Host(5);
         using var setup = new GameSetup(host, daily: day);
 
@@ -98,6 +101,7 @@ public sealed class GameSetupTests
 
         Assert.Equal(2, games.Count);
         Assert.All(games, g => Assert.Equal(DailyClimb.For(day, LevelChoice.Names(PlayingContent.Root)), (g.Level, g.Game.Seed)));
-        Assert.Equal("2024-12-31", DailyClimbRun.Of(host.Scene)!.Day);
+        Assert.All(games, g => Assert.Equal(dayText, g.Game.Daily));
+        Assert.Equal(dayText, DailyClimbRun.Of(host.Scene)!.Day);
     }
 }

@@ -138,4 +138,25 @@ public sealed class HostileInputTests : IDisposable
             Assert.Contains(part, text);
         Assert.Contains("boom", File.ReadAllText(At("data/debug.log")));
     }
+
+    [Fact]
+    public void A_crash_report_a_full_disk_cannot_hold_goes_to_the_next_folder_and_leaves_nothing_behind()
+    {
+        string full = At("full"), spare = At("spare");
+        Stream Create(string path) => path.StartsWith(full, StringComparison.Ordinal) ? new FullDisk(path) : new FileStream(path, FileMode.CreateNew, FileAccess.Write);
+
+        string? report = CrashReport.Write(new InvalidOperationException("boom"), new CrashReport.Context("Game", 3, 1), [full, spare], Create);
+
+        Assert.Equal(spare, Path.GetDirectoryName(report));
+        Assert.Contains("boom", File.ReadAllText(report!));
+        Assert.Empty(Directory.GetFiles(full));
+    }
+
+    // A new file on a disk with no room left: it is made, and no byte can be written to it.
+    private sealed class FullDisk(string path) : FileStream(path, FileMode.CreateNew, FileAccess.Write)
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+    }
 }

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Jarbreak.Autoplay;
+using Jarbreak.Engine;
+using Jarbreak.Game;
+using Jarbreak.Testing;
+
+namespace Jarbreak.Tests.Ghosts;
+
+/// <summary>
+/// The ghost's look on a real ghost (a bot's game played again): its head, stalk and body pale and see-through while
+/// its halos keep their own colours, its game's own colours given back before its frames, and the marker at the top or
+/// bottom edge of the view only while the ghost is out of sight above or below.
+/// </summary>
+public sealed class GhostLookTests : IDisposable
+{
+    private readonly string work = Directory.CreateTempSubdirectory("jarbreak-ghost-look").FullName;
+    private readonly GameHost player;
+    private readonly GhostRun ghost;
+    private readonly GhostLook look;
+    private readonly SceneObject flytrap;
+
+    public GhostLookTests()
+    {
+        var options = new HostOptions { ContentFolder = PlayingContent.Root, Deterministic = true, Seed = 2, Settings = SettingsStore.InMemory(), Warn = _ => { } };
+        options.ComponentAssemblies.Add(typeof(GameOver).Assembly);
+        options.ComponentAssemblies.Add(typeof(Launcher).Assembly);
+        player = new GameHost(options);
+        ghost = new GhostRun(player, ReplayFile.Load(Recorded(500)));
+        // Far enough in that the plant is out of its jar and has climbed.
+        for (int i = 0; i < 450; i++) ghost.Step();
+        flytrap = ghost.Flytrap!;
+        look = new GhostLook(flytrap, ghost.Host.Scene, ghost.Host.Assets);
+    }
+
+    public void Dispose()
+    {
+        ghost.Dispose();
+        player.Dispose();
+        Directory.Delete(work, true);
+    }
+
+    private string Recorded(int frames)
+    {
+        string file = Path.Combine(work, "game.json");
+        int code = new Launcher(TextWriter.Null).Run(new LaunchOptions
+        {
+            Headless = true,
+            Deterministic = true,
+            Autoplay = true,
+            Scene = "Game",
+            Seed = 3,
+            Frames = frames,
+            Record = file,
+            Content = PlayingContent.Root,
+            DataDir = Path.Combine(work, "data"),
+            Settings = Path.Combine(work, "settings.json"),
+        });
+        Assert.Equal(0, code);
+        return file;
+    }
+
+    private static void Walk(SceneObject o, bool underHalos, List<(SpriteRenderer Sprite, bool Halo)> sprites, List<LineRenderer> lines)
+    {
+        bool halo = underHalos || o.Name == Names.Halos;
+        if (o.GetComponent<SpriteRenderer>() is { } sprite) sprites.Add((sprite, halo));
+        if (!halo && o.GetComponent<LineRenderer>() is { } line) lines.Add(line);
+        foreach (var child in o.Children) Walk(child, halo, sprites, lines);
+    }
+
+    private Vector2 Head => new(PlayingScene.Head(ghost.Host.Scene)!.Position.X, PlayingScene.Head(ghost.Host.Scene)!.Position.Y);
+
+    private static readonly Vector2 HalfView = new(4.5f, 8f);
+
+    [Fact]
+    public void Its_plant_is_paled_and_see_through_its_halos_are_not_and_its_own_colours_come_back()
+    {
+        var sprites = new List<(SpriteRenderer Sprite, bool Halo)>();
+        var lines = new List<LineRenderer>();
+        Walk(flytrap, false, sprites, lines);
+        Assert.Contains(sprites, s => s.Halo);
+        Assert.Contains(sprites, s => !s.Halo);
+        Assert.NotEmpty(lines); // the stalk
+        var own = sprites.Select(s => s.Sprite.Color).ToList();
+        var ownLines = lines.Select(l => (l.Colors.Start, l.Colors.End, l.OutlineColor)).ToList();
+
+        look.Apply(1, Head, HalfView, markerAllowed: true);
+
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            var (sprite, halo) = sprites[i];
+            if (halo) Assert.Equal(own[i], sprite.Color);
+            else
+            {
+                Assert.True(sprite.Color.A <= own[i].A * GhostLook.Opacity + 1e-5f, $"{sprite.Owner.Path} is drawn at {sprite.Color.A}");
+                if (own[i].A > 0) Assert.True(sprite.Color.A > 0, $"{sprite.Owner.Path} vanished");
+                // Paler: nearer the ghost's pale blue in every channel than its own colour was.
+                Assert.True(Distance(sprite.Color, GhostLook.Pale) < Distance(own[i], GhostLook.Pale) || Distance(own[i], GhostLook.Pale) < 1e-4f, $"{sprite.Owner.Path} is not paled");
+            }
+        }
+        Assert.All(lines, l => Assert.True(l.Colors.Start.A <= GhostLook.Opacity + 1e-5f && l.Colors.End.A <= GhostLook.Opacity + 1e-5f && l.OutlineColor.A <= GhostLook.Opacity + 1e-5f));
+        Assert.False(look.Marker!.Owner.ActiveSelf); // the ghost is in view: no marker
+
+        look.Restore();
+
+        Assert.Equal(own, sprites.Select(s => s.Sprite.Color).ToList());
+        Assert.Equal(ownLines, lines.Select(l => (l.Colors.Start, l.Colors.End, l.OutlineColor)).ToList());
+    }
+
+    private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+
+    [Theory]
+    [InlineData(-30f, 0f, 1)]    // the view far below the ghost: the marker at its top edge, pointing up
+    [InlineData(30f, 0f, -1)]    // far above: at the bottom edge, turned over
+    [InlineData(-30f, 20f, 1)]   // and the ghost off to a side: the marker stays inside the view
+    [InlineData(30f, -20f, -1)]
+    public void Out_of_sight_above_or_below_the_marker_shows_at_that_edge_of_the_view(float viewBelow, float viewAside, int side)
+    {
+        var centre = Head + new Vector2(viewAside, viewBelow);
+
+        look.Apply(1, centre, HalfView, markerAllowed: true);
+
+        var marker = look.Marker!;
+        Assert.Contains(marker, look.Drawables);
+        Assert.True(marker.Owner.ActiveSelf);
+        Assert.Equal(side, look.OutOfView(centre, HalfView));
+        var at = marker.Owner.Position;
+        Assert.Equal(centre.Y + side * (HalfView.Y - GhostLook.MarkerMargin), at.Y, 4);
+        Assert.InRange(at.X, centre.X - HalfView.X, centre.X + HalfView.X);
+        if (viewAside == 0) Assert.Equal(Head.X, at.X, 4); // straight below or above the ghost when it can be
+        Assert.Equal(side, MathF.Sign(marker.Owner.LocalScale.Y));
+        Assert.True(marker.Color.A > 0.5f, $"the marker is drawn at {marker.Color.A}");
+
+        // Not allowed (the game is over), or the ghost faded away: no marker.
+        look.Apply(1, centre, HalfView, markerAllowed: false);
+        Assert.False(marker.Owner.ActiveSelf);
+        look.Apply(0, centre, HalfView, markerAllowed: true);
+        Assert.False(marker.Owner.ActiveSelf);
+        // Back in sight: gone.
+        look.Apply(1, Head, HalfView, markerAllowed: true);
+        Assert.False(marker.Owner.ActiveSelf);
+    }
+}
