@@ -77,6 +77,11 @@ public sealed class ShippedLayoutTests
         Run(host, 3);
         check("title's credits box");
         titleMenu.CloseCreditsTITLESCREEN();
+        var feedback = Canvas(host).FindChild("~FeedbackBox")!.GetComponent<FeedbackBox>()!;
+        feedback.Open();
+        Run(host, 3);
+        check("title's feedback box");
+        feedback.Close();
 
         host.Settings.SetInt(SettingKeys.PlayedBefore, 1);
         host.LoadScene("Game");
@@ -187,7 +192,7 @@ public sealed class ShippedLayoutTests
 
     [Theory]
     [MemberData(nameof(Languages))]
-    public void Every_text_on_a_drawn_panel_keeps_inside_it(string language, bool largeText)
+    public void Every_text_on_a_drawn_panel_keeps_inside_it_and_every_box_is_opaque(string language, bool largeText)
     {
         using var host = Host(language, largeText);
         var problems = new List<string>();
@@ -201,6 +206,10 @@ public sealed class ShippedLayoutTests
                 var texts = TextsUnder(panel.Owner).Where(t => t.IsVisible && boxes.ContainsKey(t)).ToList();
                 if (texts.Count == 0) continue;
                 panels++;
+                // A box (smaller than the screen, over the title's dancing plant or the game) hides what is behind it.
+                var canvas = panel.Canvas!.Rect;
+                if (panel.Owner.Name.StartsWith('~') && panel.Rect.Width < canvas.Width && panel.Color.A < 0.99f)
+                    problems.Add($"{moment}: '{panel.Owner.Path}' is see-through ({panel.Color.A:0.00})");
                 foreach (var t in texts)
                     if (Inset(panel.Rect, boxes[t]) < MinInset)
                         problems.Add($"{moment}: '{t.Owner.Path}' \"{t.Text}\" comes {Inset(panel.Rect, boxes[t]):0} from the edge of '{panel.Owner.Path}'");
