@@ -4,8 +4,8 @@ namespace Jarbreak.Engine.Raylib;
 
 /// <summary>
 /// Draws the host's notice (<see cref="GameHost.Notice"/>, a tool's message such as a live reload's error) over the
-/// picture: a dark band across the top of the screen with the text wrapped to its width. The layout is kept while
-/// the text stays the same.
+/// picture: a dark band across the top of the screen (or its bottom, <see cref="GameHost.NoticeAtBottom"/>) with the
+/// text wrapped to its width. The layout is kept while the text stays the same.
 /// </summary>
 internal sealed class NoticePainter
 {
@@ -18,7 +18,7 @@ internal sealed class NoticePainter
 
     public NoticePainter(TextPainter text) => this.text = text;
 
-    public void Draw(string? notice, int width, int height)
+    public void Draw(string? notice, int width, int height, bool atBottom = false)
     {
         if (notice is null || width <= 0 || height <= 0) return;
         float size = MathF.Max(12, MathF.Round(height / 48f));
@@ -30,7 +30,8 @@ internal sealed class NoticePainter
             shownWidth = width;
         }
         float bandHeight = MathF.Min(height, layout!.LineCount * size + 2 * margin);
-        Rl.DrawRectangle(0, 0, width, (int)bandHeight, Band);
-        text.Draw(layout, margin, width - margin, bandHeight / 2, size, TextAlign.Left, Ink);
+        int top = atBottom ? height - (int)bandHeight : 0;
+        Rl.DrawRectangle(0, top, width, (int)bandHeight, Band);
+        text.Draw(layout, margin, width - margin, top + bandHeight / 2, size, TextAlign.Left, Ink);
     }
 }

@@ -42,7 +42,7 @@ public sealed class SceneRenderer : IDisposable
         if (!savings.Off && width > 0 && height > 0) widgets.CollectOccluders(host.Scene, height, savings);
         world.Draw(host.Scene, width, height, host.Time.FrameCount);
         widgets.Draw(host.Scene, width, height);
-        notice.Draw(host.Notice, width, height);
+        notice.Draw(host.Notice, width, height, host.NoticeAtBottom);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -27,7 +27,8 @@ internal sealed class TextureSet : IDisposable
         }
         finally
         {
-            if (decoded is not null) foreach (var page in decoded.Values) Rl.UnloadImage(page.Image);
+            // Freeing a page's pixels gives tens of megabytes back to the system: a worker does it, not the first frame.
+            if (decoded is not null) Task.Run(() => { foreach (var page in decoded.Values) Rl.UnloadImage(page.Image); });
         }
     }
 

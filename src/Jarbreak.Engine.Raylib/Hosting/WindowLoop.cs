@@ -27,6 +27,8 @@ public sealed class WindowLoop
         var given = options.Preload is { } p && ReferenceEquals(p.Assets, host.Assets) ? p : null;
         using var own = given is null ? ImagePreload.Start(host.Assets) : null;
         var preload = given ?? own;
+        ButtonEvents.LookUpEarly();
+        var icons = WindowIcon.Decode(options.IconFiles);
         // Vsync keeps a real desktop from tearing (a virtual display ignores it; the frame rate cap still holds).
         var flags = options.Uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         // On a monitor with a scale factor the window opens as large as it looks at 100 % and draws every pixel of it.
@@ -35,7 +37,7 @@ public sealed class WindowLoop
         ComposeTableSkip.During(() => Rl.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title));
         try
         {
-            WindowIcon.Set(options.IconFiles);
+            WindowIcon.Set(icons);
             Rl.SetExitKey(KeyboardKey.Null);
             Rl.SetWindowMinSize(90, 160);
             KeepWithinMonitor();

@@ -30,12 +30,20 @@ internal sealed unsafe class ButtonEvents : IDisposable
         raylibCallback = setCallback(window, (IntPtr)(delegate* unmanaged<IntPtr, int, int, int, void>)&OnButton);
     }
 
+    private const string SetCallback = "glfwSetMouseButtonCallback";
+
+    // Reading raylib's symbol table takes some milliseconds and needs no window: it is begun as the window opens.
+    private static Task<IntPtr>? lookup;
+
+    /// <summary>Starts finding GLFW's button callback on a worker, for <see cref="TryInstall"/> to take.</summary>
+    public static void LookUpEarly() => lookup ??= Task.Run(() => RaylibInternals.Find(SetCallback));
+
     /// <summary>Puts the listener in front of raylib's, on the open window; null when that cannot be done.</summary>
     public static ButtonEvents? TryInstall()
     {
         if (listening is not null) return null;
         var window = (IntPtr)Rl.GetWindowHandle();
-        var set = RaylibInternals.Find("glfwSetMouseButtonCallback");
+        var set = lookup is { } early ? early.GetAwaiter().GetResult() : RaylibInternals.Find(SetCallback);
         if (window == 0 || set == 0) return null;
         return new ButtonEvents(window, (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)set);
     }

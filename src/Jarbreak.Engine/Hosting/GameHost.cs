@@ -85,6 +85,10 @@ public sealed class GameHost : IDisposable
     /// picture by the window backend until it is cleared; null for none. The game itself never sets it.</summary>
     public string? Notice { get; set; }
 
+    /// <summary>The notice shows in a band at the bottom of the picture instead of the top: a caption under a
+    /// game being watched, clear of its score and pause button.</summary>
+    public bool NoticeAtBottom { get; set; }
+
     /// <summary>The texts the player reads, in the chosen language over English.</summary>
     public StringTable Strings { get; private set; }
 

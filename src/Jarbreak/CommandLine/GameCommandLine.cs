@@ -90,6 +90,17 @@ public sealed class GameCommandLine
                 if (r.GetValueOrDefault<string?>() is { } name && !ContentLibrary.IsValidSceneName(name))
                     r.AddError($"--level '{name}' is not a level name (the name of a file in templates/levels/, without .json).");
             });
+        // An empty folder would quietly mean the default one: the game's own content, or the player's data folder
+        // (whose kept replays a scripted run would then crowd out).
+        foreach (var option in new[] { content, soakContent, mapContent, dataDir })
+            option.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<string?>() is { } path && string.IsNullOrWhiteSpace(path)) r.AddError($"{option.Name} \"{path}\": the path is empty.");
+            });
+        validateFolder.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } path && string.IsNullOrWhiteSpace(path)) r.AddError($"validate \"{path}\": the path is empty.");
+        });
         language.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<string?>() is { } name && !StringTable.IsValidLanguageName(name))

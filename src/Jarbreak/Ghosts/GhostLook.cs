@@ -27,8 +27,15 @@ public sealed class GhostLook
     /// <summary>The marker's colour: the ghost's pale blue, deeper, so it reads on the palest background.</summary>
     public static readonly Color MarkerTint = new(0.45f, 0.8f, 1f, 1f);
 
-    /// <summary>World units between the marker and the view's edge.</summary>
+    /// <summary>World units between the marker's centre and the view's bottom edge, and its sides.</summary>
     public const float MarkerMargin = 0.8f;
+
+    /// <summary>World units between the marker's centre and the view's top edge: below the score plate and the pause
+    /// button, which cover the top 80 pixels of the 960 of the game's screen (a world unit is 54 of them).</summary>
+    public const float MarkerTopMargin = 2.1f;
+
+    /// <summary>The marker's size in world units.</summary>
+    public const float MarkerSize = 0.9f;
 
     private readonly List<SpriteRenderer> sprites = new();
     private readonly List<Color> spriteColors = new();
@@ -45,7 +52,7 @@ public sealed class GhostLook
         if (assets.TryGetSprite(MarkerSprite, out var sprite))
         {
             var holder = new SceneObject("[GhostMarker]");
-            Marker = holder.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = 900, Size = new Vector2(0.7f, 0.7f) });
+            Marker = holder.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = 900, Size = new Vector2(MarkerSize, MarkerSize) });
             ghostScene.Add(holder);
             holder.Hide();
         }
@@ -117,7 +124,7 @@ public sealed class GhostLook
             return;
         }
         float x = Math.Clamp(head!.Position.X, viewCentre.X - halfView.X + MarkerMargin, viewCentre.X + halfView.X - MarkerMargin);
-        float y = viewCentre.Y + side * (halfView.Y - MarkerMargin);
+        float y = side > 0 ? viewCentre.Y + halfView.Y - MarkerTopMargin : viewCentre.Y - halfView.Y + MarkerMargin;
         Marker.Owner.Position = new Vector3(x, y, 0);
         // The picture points up; below the view it is turned over.
         Marker.Owner.LocalScale = new Vector3(1, side, 1);

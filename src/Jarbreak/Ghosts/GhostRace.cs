@@ -8,8 +8,10 @@ namespace Jarbreak;
 /// <summary>
 /// Races the player against the ghost of their best game on the same shaft: when a game starts on a level and seed of
 /// which a game is kept, the best of them plays again beside the player, on a host of its own (<see cref="GhostRun"/>),
-/// in step with the player's level time, so both games share a clock from their first frame, and the player's pause
-/// stops the ghost too. Its flytrap is drawn in the player's world as a guest (<see cref="RenderLists.Guests"/>),
+/// in step with the player's level time from the moment each plant could first be freed: the very first game on a
+/// device counts down before its jar can break and later games do not, so a ghost of that first game skips the
+/// difference (or waits in its jar for the player's countdown) rather than trailing the whole climb. The player's
+/// pause stops the ghost too. Its flytrap is drawn in the player's world as a guest (<see cref="RenderLists.Guests"/>),
 /// pale and see-through (<see cref="GhostLook"/>); it enters none of the player's scene's lists, touches no contact and
 /// plays no sound, so the player's game, its trace and its digest are the same with the ghost and without it. After its
 /// last frame it fades away. The "Ghost" setting at 0, or <c>--no-ghost</c>, turns it off.
@@ -27,6 +29,8 @@ public sealed class GhostRace : IDisposable
     private Scene? raceScene;
     private GhostLook? look;
     private double endedAt = -1;
+    private double? playerReadyAt;
+    private readonly Func<double> ghostClock;
 
     /// <param name="best">The kept game to race on a level and seed, or null.</param>
     public GhostRace(GameHost host, GameSetup games, Func<string, ulong, Replay?> best, bool off)
@@ -35,6 +39,7 @@ public sealed class GhostRace : IDisposable
         this.games = games;
         this.best = best;
         this.off = off;
+        ghostClock = GhostClock;
         games.GameStarting += OnGameStarting;
         host.SceneLoaded += OnSceneLoaded;
         host.FrameEnded += OnFrameEnded;
@@ -87,13 +92,25 @@ public sealed class GhostRace : IDisposable
             return;
         }
         look!.Restore();
-        Ghost.CatchUp(host.Scene.LevelTime);
+        if (playerReadyAt is null && PlayingScene.Controller(host.Scene) is { CurrentState: not FlytrapState.Placed }) playerReadyAt = host.Scene.LevelTime;
+        Ghost.CatchUp(ghostClock);
         if (Ghost.Ended && endedAt < 0)
         {
             endedAt = host.Scene.LevelTime;
             if (!Ghost.WentAsRecorded) host.Log.Write("Ghost: its game went another way than it was recorded (another build or content)");
         }
         Follow();
+    }
+
+    // The level time the ghost's game is to reach: the player's until the player's plant can be freed (the ghost held
+    // at that point of its own game meanwhile), then as far past the ghost's point as the player is past theirs; while
+    // the ghost has not reached its point, as fast as it may go.
+    private double GhostClock()
+    {
+        double now = host.Scene.LevelTime;
+        var ghostReady = Ghost!.ReadyAt;
+        if (playerReadyAt is not { } playerReady) return ghostReady is { } held ? Math.Min(now, held) : now;
+        return ghostReady is { } ready ? ready + (now - playerReady) : double.PositiveInfinity;
     }
 
     // The look for this frame: paled, fading after the ghost's end, and its marker against the player's view.
@@ -116,6 +133,7 @@ public sealed class GhostRace : IDisposable
         raceScene = null;
         look = null;
         endedAt = -1;
+        playerReadyAt = null;
     }
 
     public void Dispose()

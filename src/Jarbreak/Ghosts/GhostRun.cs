@@ -68,12 +68,17 @@ public sealed class GhostRun : IDisposable
     /// <summary>The root of the ghost's flytrap.</summary>
     public SceneObject? Flytrap => PlayingScene.Flytrap(Host.Scene);
 
-    /// <summary>Plays frames until the ghost's game has run as long as <paramref name="levelTime"/> (the player's scene's
-    /// level time), at most <see cref="MaxFramesPerStep"/>; returns the frames played.</summary>
-    public int CatchUp(double levelTime)
+    /// <summary>The ghost's level time at the end of the frame its plant could first be freed (its opening over: the
+    /// first game on a device counts down first), once that frame has been played.</summary>
+    public double? ReadyAt { get; private set; }
+
+    /// <summary>Plays frames until the ghost's game has run as long as <paramref name="levelTime"/> says (asked again
+    /// after each frame, as the answer may hang on what the frame did), at most <see cref="MaxFramesPerStep"/>; returns
+    /// the frames played.</summary>
+    public int CatchUp(Func<double> levelTime)
     {
         int played = 0;
-        while (played < MaxFramesPerStep && !driver.Ended && Host.Scene.LevelTime < levelTime - 1e-9)
+        while (played < MaxFramesPerStep && !driver.Ended && Host.Scene.LevelTime < levelTime() - 1e-9)
         {
             Step();
             played++;
@@ -88,6 +93,7 @@ public sealed class GhostRun : IDisposable
         Host.Input.SetIdleFrame();
         driver.BeforeFrame();
         Host.RunFrame(1.0 / 60);
+        if (ReadyAt is null && PlayingScene.Controller(Host.Scene) is { CurrentState: not FlytrapState.Placed }) ReadyAt = Host.Scene.LevelTime;
     }
 
     public void Dispose()

@@ -112,6 +112,8 @@ public sealed class ReplayWatch : IDisposable
             look = watched.Flytrap is { } flytrap ? new GhostLook(flytrap, scene, watched.Host.Assets) : null;
         }
         look?.Apply(1f, default, default, markerAllowed: false, GhostLook.WatchedOpacity);
+        // At the bottom: the watched game's score and pause button are at the top.
+        watched.Host.NoticeAtBottom = true;
         watched.Host.Notice = host.Strings.Get(watched.Ended ? StringKeys.WatchOver : StringKeys.Watching);
     }
 

@@ -57,14 +57,14 @@ public sealed class Replay
     public List<ReplayLoad>? Loads { get; set; }
 
     /// <summary>The games of the playing scene in the order they started: the seed each started from, and its level when
-    /// one was chosen for it (version 3). An older replay has none: its games draw on from the run's seed.</summary>
+    /// one was chosen for it (version 4). An older replay has none: its games draw on from the run's seed.</summary>
     public List<ReplayGame>? Games { get; set; }
 
     /// <summary>The length of every frame from frame 1 to <see cref="EndFrame"/> in seconds, for a game played in real
-    /// time: little-endian 32-bit floats in base64 (version 3). Absent, every frame lasts 1/60 s.</summary>
+    /// time: little-endian 32-bit floats in base64 (version 4). Absent, every frame lasts 1/60 s.</summary>
     public string? FrameTimes { get; set; }
 
-    /// <summary>Where the clocks stood at the start, for a game cut from a longer run (version 3); absent, at zero.</summary>
+    /// <summary>Where the clocks stood at the start, for a game cut from a longer run (version 4); absent, at zero.</summary>
     public ReplayStart? Start { get; set; }
 
     /// <summary>How the one game of a kept or saved replay ended.</summary>

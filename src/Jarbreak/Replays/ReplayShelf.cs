@@ -27,6 +27,8 @@ public sealed class ReplayShelf : IDisposable
     private readonly object gate = new();
     // Kept this run and perhaps still on their way to the disk: the next game's ghost must not wait for it.
     private readonly Dictionary<string, Replay> keptThisRun = new(StringComparer.Ordinal);
+    // Kept files found to hold what their names say (by the worker only).
+    private readonly HashSet<string> readable = new(StringComparer.Ordinal);
     private Task pending = Task.CompletedTask;
     private bool warned;
 
@@ -65,19 +67,38 @@ public sealed class ReplayShelf : IDisposable
         foreach (var entry in candidates)
         {
             if (keptThisRun.TryGetValue(entry.FileName, out var kept)) return kept;
-            try
-            {
-                var replay = ReplayFile.Load(Path.Combine(Folder, entry.FileName), MaxReplayBytes);
-                // The name is only a label: the game inside must be of this shaft.
-                if (replay.Level == level && replay.Games is [var game] && game.Seed == seed && replay.Result is not null) return replay;
-                Warn($"the kept replay {entry.FileName} holds another game than its name says; it is passed over.");
-            }
-            catch (ReplayException e)
-            {
-                Warn(e.Message);
-            }
+            if (Read(entry, out string? problem) is { } replay) return replay;
+            Warn(problem!);
         }
         return null;
+    }
+
+    // The kept game of the entry's file, or null with the reason: the name is only a label, the game inside must be of
+    // the shaft it names.
+    private Replay? Read(ShelfEntry entry, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var replay = ReplayFile.Load(Path.Combine(Folder, entry.FileName), MaxReplayBytes);
+            if (replay.Level == entry.Level && replay.Games is [var game] && game.Seed == entry.Seed && replay.Result is not null) return replay;
+            problem = $"the kept replay {entry.FileName} holds another game than its name says; it is passed over.";
+        }
+        catch (ReplayException e)
+        {
+            problem = e.Message;
+        }
+        return null;
+    }
+
+    // Whether the entry's file holds the game its name says (read once a run: the shelf's own files change only by a
+    // rename onto a fresh name).
+    private bool Holds(ShelfEntry entry)
+    {
+        if (keptThisRun.ContainsKey(entry.FileName) || readable.Contains(entry.FileName)) return true;
+        if (Read(entry, out _) is null) return false;
+        readable.Add(entry.FileName);
+        return true;
     }
 
     /// <summary>Every kept replay by its name (files of other names left out).</summary>
@@ -101,20 +122,25 @@ public sealed class ReplayShelf : IDisposable
         return entries.Values.ToList();
     }
 
-    /// <summary>Which of <paramref name="all"/> stay: the newest games, the best of each level, the best of each of the latest daily climbs.</summary>
-    public static HashSet<string> ToKeep(IReadOnlyList<ShelfEntry> all)
+    /// <summary>Which of <paramref name="all"/> stay: the newest games, the best of each level, the best of each of the
+    /// latest daily climbs. A best is the highest score whose file <paramref name="holds"/> the game its name says (all
+    /// of them when not given), so a broken file named for a high score does not push the real best out.</summary>
+    public static HashSet<string> ToKeep(IReadOnlyList<ShelfEntry> all, Func<ShelfEntry, bool>? holds = null)
     {
+        holds ??= _ => true;
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var e in all.OrderByDescending(e => e.Time, StringComparer.Ordinal).ThenByDescending(e => e.Count).Take(RecentGames)) keep.Add(e.FileName);
-        foreach (var level in all.GroupBy(e => e.Level, StringComparer.Ordinal)) keep.Add(BestOf(level).FileName);
+        foreach (var level in all.GroupBy(e => e.Level, StringComparer.Ordinal))
+            if (BestOf(level, holds) is { } best) keep.Add(best.FileName);
         var days = all.Where(e => e.Daily is not null).GroupBy(e => e.Daily!, StringComparer.Ordinal)
             .OrderByDescending(g => g.Key, StringComparer.Ordinal).Take(DailyDays);
-        foreach (var day in days) keep.Add(BestOf(day).FileName);
+        foreach (var day in days)
+            if (BestOf(day, holds) is { } best) keep.Add(best.FileName);
         return keep;
     }
 
-    private static ShelfEntry BestOf(IEnumerable<ShelfEntry> entries) =>
-        entries.OrderByDescending(e => e.Score).ThenBy(e => e.Time, StringComparer.Ordinal).ThenBy(e => e.Count).First();
+    private static ShelfEntry? BestOf(IEnumerable<ShelfEntry> entries, Func<ShelfEntry, bool> holds) =>
+        entries.OrderByDescending(e => e.Score).ThenBy(e => e.Time, StringComparer.Ordinal).ThenBy(e => e.Count).FirstOrDefault(holds);
 
     private void Write(ShelfEntry entry, byte[] bytes)
     {
@@ -123,7 +149,7 @@ public sealed class ReplayShelf : IDisposable
             Directory.CreateDirectory(Folder);
             Engine.SafeFile.Replace(Path.Combine(Folder, entry.FileName), bytes);
             var all = Entries();
-            var keep = ToKeep(all);
+            var keep = ToKeep(all, Holds);
             foreach (var e in all)
                 if (!keep.Contains(e.FileName)) File.Delete(Path.Combine(Folder, e.FileName));
         }

@@ -87,6 +87,12 @@ public class GameCommandLineTests
     [InlineData("--daily", "2025-06-01", "--seed", "3")]
     [InlineData("--replay", "r.json", "--daily", "2025-06-01")]
     [InlineData("--trace-poses")]
+    [InlineData("--content", "")]
+    [InlineData("--content", " ")]
+    [InlineData("--data-dir", "")]
+    [InlineData("validate", "")]
+    [InlineData("soak", "--content", "")]
+    [InlineData("map", "Lab", "--out", "m.png", "--content", "")]
     public void A_bad_option_or_value_prints_the_problem_and_the_usage_and_exits_2(params string[] args)
     {
         var (o, code, _, err) = Parse(args);

@@ -124,7 +124,8 @@ public sealed class GhostLookTests : IDisposable
         Assert.True(marker.Owner.ActiveSelf);
         Assert.Equal(side, look.OutOfView(centre, HalfView));
         var at = marker.Owner.Position;
-        Assert.Equal(centre.Y + side * (HalfView.Y - GhostLook.MarkerMargin), at.Y, 4);
+        // At the bottom edge, or at the top below the score plate and the pause button.
+        Assert.Equal(side > 0 ? centre.Y + HalfView.Y - GhostLook.MarkerTopMargin : centre.Y - HalfView.Y + GhostLook.MarkerMargin, at.Y, 4);
         Assert.InRange(at.X, centre.X - HalfView.X, centre.X + HalfView.X);
         if (viewAside == 0) Assert.Equal(Head.X, at.X, 4); // straight below or above the ghost when it can be
         Assert.Equal(side, MathF.Sign(marker.Owner.LocalScale.Y));
@@ -138,5 +139,48 @@ public sealed class GhostLookTests : IDisposable
         // Back in sight: gone.
         look.Apply(1, Head, HalfView, markerAllowed: true);
         Assert.False(marker.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1080, 1920, true)]
+    public void The_marker_above_the_view_shows_below_the_score_plate_and_the_pause_button(int width, int height, bool largeText)
+    {
+        var settings = SettingsStore.InMemory();
+        settings.SetInt(SettingKeys.LargeText, largeText ? 1 : 0);
+        var options = new HostOptions { ContentFolder = PlayingContent.Root, Deterministic = true, Seed = 2, Settings = settings, Warn = _ => { }, ScreenWidth = width, ScreenHeight = height };
+        options.ComponentAssemblies.Add(typeof(GameOver).Assembly);
+        using var game = new GameHost(options);
+        game.LoadScene("Game");
+        game.RunFrame(1.0 / 60);
+        var camera = game.Scene.MainCamera!;
+        var centre = new Vector2(camera.Owner.Position.X, camera.Owner.Position.Y);
+        var half = new Vector2(camera.VisibleWidth / 2, camera.VisibleHeight / 2);
+        var canvas = game.Scene.Find(Names.Canvas)!;
+        var covering = new[] { "--Score", "--Pause" }.Select(name =>
+        {
+            var widget = canvas.FindChild(name)!.GetComponent<Widget>()!;
+            float k = widget.Canvas!.ScaleFactor;
+            var r = widget.Rect;
+            return (name, r.X * k, r.Y * k, (r.X + r.Width) * k, (r.Y + r.Height) * k);
+        }).ToList();
+
+        // The ghost far above, from the view's left edge to its right: wherever the marker goes along the top, it
+        // is clear of what covers the top of the view.
+        for (float x = -half.X - 2; x <= half.X + 2; x += 0.25f)
+        {
+            look.Restore();
+            var view = new Vector2(Head.X - x, Head.Y - 40);
+            look.Apply(1, view, half, markerAllowed: true);
+            Assert.True(look.Marker!.Owner.ActiveSelf);
+            // The marker's square on the player's screen, the view placed where the camera is.
+            var at = look.Marker.Owner.Position - new Vector3(view - centre, 0);
+            var middle = camera.WorldToScreen(at);
+            float r = GhostLook.MarkerSize / 2 / camera.UnitsPerPixel;
+            Assert.InRange(middle.Y + r, 0, height);
+            foreach (var (name, left, bottom, right, top) in covering)
+                Assert.False(middle.X + r > left && middle.X - r < right && middle.Y + r > bottom && middle.Y - r < top,
+                    $"the marker at {middle} (half {r}) is under {name} ({left}, {bottom}, {right}, {top})");
+        }
     }
 }

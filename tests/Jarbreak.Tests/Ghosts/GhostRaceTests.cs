@@ -8,7 +8,8 @@ namespace Jarbreak.Tests.Ghosts;
 
 /// <summary>
 /// Two games of one daily climb, played by the bot: in the second, the ghost of the first climbs beside the plant,
-/// exactly as the first game went; and the second game, its trace and its digest are the same as without the ghost.
+/// exactly as the first game went, from the moment each plant could be freed (the first game, a new player's, counted
+/// down first); and the second game, its trace and its digest are the same as without the ghost.
 /// </summary>
 public sealed class GhostRaceTests : IDisposable
 {
@@ -25,10 +26,11 @@ public sealed class GhostRaceTests : IDisposable
         public readonly List<List<Vector3>> Heads = new();
         public readonly List<List<Vector3?>> GhostHeads = new();
         public readonly List<int> EndedAt = new();
+        public readonly List<int> ReadyAt = new();
         public readonly List<ulong> Digests = new();
     }
 
-    private (int Code, Watched Seen, string Trace) Run(string name, bool noGhost, int frames, string? settings = null)
+    private (int Code, Watched Seen, string Trace) Run(string name, bool noGhost, int frames, string? settings = null, string? data = null)
     {
         if (settings is not null) File.WriteAllText(Path.Combine(work, name + "-settings.json"), settings);
         string trace = Path.Combine(work, name + ".jsonl");
@@ -47,8 +49,10 @@ public sealed class GhostRaceTests : IDisposable
                     seen.Heads.Add(new());
                     seen.GhostHeads.Add(new());
                     seen.EndedAt.Add(-1);
+                    seen.ReadyAt.Add(-1);
                 }
                 if (seen.EndedAt[^1] < 0 && PlayingScene.HasEnded(scene)) seen.EndedAt[^1] = seen.Heads[^1].Count;
+                if (seen.ReadyAt[^1] < 0 && PlayingScene.Controller(scene) is { CurrentState: not FlytrapState.Placed }) seen.ReadyAt[^1] = seen.Heads[^1].Count;
                 seen.Heads[^1].Add(head.Position);
                 // The ghost is what the player's world draws of another scene: its flytrap is found there.
                 var guests = scene.Render.Guests;
@@ -66,7 +70,7 @@ public sealed class GhostRaceTests : IDisposable
             Trace = trace,
             TracePoses = true,
             Content = PlayingContent.Root,
-            DataDir = Path.Combine(work, name),
+            DataDir = Path.Combine(work, data ?? name),
             Settings = Path.Combine(work, name + "-settings.json"),
         });
         return (code, seen, File.ReadAllText(trace));
@@ -83,20 +87,47 @@ public sealed class GhostRaceTests : IDisposable
         Assert.True(raced.Games.Count >= 2, $"only {raced.Games.Count} game(s) in {Frames} frames: {error}");
         // No ghost in the first game: nothing of the day was kept before it.
         Assert.All(raced.GhostHeads[0], g => Assert.Null(g));
-        // In the second, the ghost's head is where the first game's head was at the same frame of its game, up to the
-        // frame the first game ended.
+        // In the second, the ghost's head is where the first game's head was as long after its plant could be freed as
+        // the player's is after theirs, up to the frame the first game ended: the first game counted down, so the ghost
+        // went in step until the player's jar could break, then hurried through the rest of its countdown.
         var first = raced.Heads[0];
         var ghost = raced.GhostHeads[1];
         Assert.True(raced.EndedAt[0] > 0);
-        int overlap = Math.Min(raced.EndedAt[0] + 1, ghost.Count);
-        Assert.True(overlap > 600, $"the games overlap over {overlap} frames only");
-        for (int i = 0; i < overlap; i++) Assert.Equal(first[i], ghost[i]);
+        int shift = raced.ReadyAt[0] - raced.ReadyAt[1];
+        Assert.True(shift > 120, $"the first game's plant could be freed {shift} frames after the second's");
+        for (int i = 0; i < raced.ReadyAt[1]; i++) Assert.Equal(first[i], ghost[i]);
+        int caughtUp = raced.ReadyAt[1] + shift / (GhostRun.MaxFramesPerStep - 1) + 2;
+        int last = Math.Min(raced.EndedAt[0] - shift, ghost.Count - 1);
+        Assert.True(last - caughtUp > 600, $"the games overlap over {last - caughtUp} frames only");
+        for (int i = caughtUp; i <= last; i++) Assert.Equal(first[i + shift], ghost[i]);
         Assert.True(first.Distinct().Count() > 20, "the first game's plant hardly moved");
-        Assert.NotEqual(first.Take(overlap), raced.Heads[1].Take(overlap)); // the bot played the second game its own way
+        // The bot played the second game its own way: the ghost is not the plant itself.
+        Assert.NotEqual(ghost.Skip(caughtUp).Take(last - caughtUp), raced.Heads[1].Skip(caughtUp).Take(last - caughtUp).Select(h => (Vector3?)h));
         // Without the ghost, nothing of the run differs: the trace (poses too) and every frame's fingerprint.
         Assert.All(plain.GhostHeads.SelectMany(g => g), g => Assert.Null(g));
         Assert.Equal(plainTrace, racedTrace);
         Assert.Equal(plain.Digests, raced.Digests);
+    }
+
+    [Fact]
+    public void A_ghost_that_did_not_count_down_waits_in_its_jar_while_a_new_players_game_counts_down()
+    {
+        // A returning player's game is kept; then, with fresh settings on the same data, a new player's first game
+        // counts down before its jar can break.
+        var (keptCode, kept, _) = Run("returning", noGhost: false, 1450, """{"version": 1, "ints": {"PlayedBefore": 1}, "floats": {}}""", data: "shared");
+        var (code, seen, _) = Run("new", noGhost: false, 700, data: "shared");
+
+        Assert.Equal((0, 0), (keptCode, code));
+        Assert.True(kept.EndedAt[0] > 0, "the returning player's game did not end: " + error);
+        var first = kept.Heads[0];
+        var ghost = seen.GhostHeads[0];
+        int ghostReady = kept.ReadyAt[0], playerReady = seen.ReadyAt[0];
+        Assert.True(playerReady - ghostReady > 120, $"the new player's plant could be freed only {playerReady - ghostReady} frames after the ghost's");
+        Assert.True(ghost.Count > playerReady + 300);
+        for (int i = 0; i < ghostReady; i++) Assert.Equal(first[i], ghost[i]);
+        for (int i = ghostReady; i <= playerReady; i++) Assert.Equal(first[ghostReady], ghost[i]);
+        for (int i = playerReady; i < ghost.Count; i++) Assert.Equal(first[i - playerReady + ghostReady], ghost[i]);
+        Assert.True(first.Skip(ghostReady).Take(ghost.Count - playerReady).Distinct().Count() > 20, "the ghost hardly moved");
     }
 
     [Fact]

@@ -84,6 +84,8 @@ public sealed class ReplayWatchTests : IDisposable
         var head = PlayingScene.Head(watched.Host.Scene)!;
         Assert.All(Sprites(head), s => Assert.True(s.Color.A <= GhostLook.WatchedOpacity + 1e-4f, $"{s.Owner.Path} is drawn at {s.Color.A}"));
         Assert.Equal(host.Strings.Get(StringKeys.WatchOver), watched.Host.Notice);
+        Assert.True(watched.Host.NoticeAtBottom); // clear of the watched game's score
+        Assert.False(host.NoticeAtBottom);
 
         Frame(click: true);
         Frame(release: true);

@@ -138,6 +138,47 @@ public sealed class ReplayShelfTests : IDisposable
         Assert.Single(warnings); // one warning a run
     }
 
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("another shaft")]
+    [InlineData("a pipe")]
+    public void A_broken_file_named_for_a_higher_score_does_not_push_the_levels_real_best_out(string kind)
+    {
+        Directory.CreateDirectory(folder);
+        string real = new ShelfEntry("Lab", 5, 900, "2025-05-01_10-00-00", 0, null).FileName;
+        string daily = new ShelfEntry("Lab", 8, 700, "2025-05-01_11-00-00", 0, "2025-05-01").FileName;
+        string broken = new ShelfEntry("Lab", 6, 99999, "2025-05-01_09-00-00", 0, null).FileName;
+        string brokenDaily = new ShelfEntry("Lab", 8, 99999, "2025-05-01_09-30-00", 0, "2025-05-01").FileName;
+        ReplayFile.Save(Game("Lab", 5, 900), Path.Combine(folder, real));
+        ReplayFile.Save(Game("Lab", 8, 700, daily: "2025-05-01"), Path.Combine(folder, daily));
+        foreach (string name in new[] { broken, brokenDaily })
+        {
+            string path = Path.Combine(folder, name);
+            if (kind == "garbage") File.WriteAllBytes(path, [0xb0, 0x1f, 0x00, 0x7b]);
+            else if (kind == "another shaft") ReplayFile.Save(Game("Sewer", 6, 99999), path);
+            else System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        }
+
+        using (var shelf = new ReplayShelf(folder, warnings.Add, clock))
+        {
+            // Newer games of lower scores, more than the shelf keeps for being recent.
+            for (int i = 0; i < ReplayShelf.RecentGames + 5; i++)
+            {
+                Assert.True(shelf.Keep(Game("Lab", 7, 10 + i)));
+                clock.Now = clock.Now.AddMinutes(1);
+            }
+        }
+
+        var names = Directory.GetFiles(folder).Select(Path.GetFileName).ToList();
+        Assert.Contains(real, names);
+        Assert.Contains(daily, names);
+        // Neither recent nor a best, the broken files went as any other game past the shelf's limits.
+        Assert.DoesNotContain(broken, names);
+        Assert.DoesNotContain(brokenDaily, names);
+        using var again = new ReplayShelf(folder, warnings.Add, clock);
+        Assert.Equal(900, again.Best("Lab", 5)!.Result!.Score);
+    }
+
     [Fact]
     public void A_replay_too_large_to_keep_is_not_kept()
     {

@@ -115,7 +115,6 @@ public sealed class CreatureSprites : ISpriteSet
         p.Highlight(head + new Vector2(-6, -9), 6, 3, 0.7f, -20);
     }
 
-    // A flying drill bit: a spiral-grooved cone pointing right, spun by a whirring rotor on top.
     // A buzzing pod with a drill at each end and a rotor on top, looking straight out: the same flying either way
     // (its picture is never mirrored).
     private static void Flydrill(Painter p)
