@@ -12,6 +12,9 @@ public sealed partial class StringTable
     /// <summary>The language every other falls back to; its file holds every key.</summary>
     public const string English = "en";
 
+    /// <summary>The language made from English for testing layouts (<c>--language pseudo</c>); not one a player picks.</summary>
+    public const string TestLanguage = "pseudo";
+
     /// <summary>Where a value goes in a text.</summary>
     public const string Placeholder = "{0}";
 
@@ -66,6 +69,11 @@ public sealed partial class StringTable
             : Enumerable.Empty<string>();
         return names.OrderBy(n => n == English ? 0 : 1).ThenBy(n => n, StringComparer.Ordinal).ToArray();
     }
+
+    /// <summary>The languages a player may go through from <paramref name="current"/>: all of <paramref name="languages"/>
+    /// but the test language, which stays in the list only while it is the one shown (so a tester can leave it).</summary>
+    public static IReadOnlyList<string> PlayerLanguages(IReadOnlyList<string> languages, string current) =>
+        languages.Where(l => l != TestLanguage || l == current).ToArray();
 
     /// <summary>Whether English has the key (the check a scene's keys must pass).</summary>
     public bool Has(string key) => english.ContainsKey(key);

@@ -66,4 +66,13 @@ public sealed class StringTableTests : IDisposable
         Assert.Equal(new[] { "en", "broken", "de", "notjson" }, StringTable.Languages(folder.File("strings")));
         Assert.Empty(StringTable.Languages(folder.File("none")));
     }
+
+    [Theory]
+    [InlineData("en,de,pseudo", "en", "en,de")]
+    [InlineData("en,de,pseudo", "de", "en,de")]
+    [InlineData("en,de,pseudo", "pseudo", "en,de,pseudo")]
+    [InlineData("en,pseudo", "en", "en")]
+    [InlineData("en,pseudo", "fr", "en")]
+    public void A_player_goes_through_every_language_but_the_test_one_unless_it_is_shown(string all, string shown, string offered) =>
+        Assert.Equal(offered.Split(','), StringTable.PlayerLanguages(all.Split(','), shown));
 }

@@ -89,18 +89,23 @@ public sealed class OptionsPageTests : IDisposable
     }
 
     [Fact]
-    public void The_language_row_goes_on_to_the_test_language_at_once_stores_it_and_comes_back_to_English()
+    public void The_language_row_never_offers_the_test_language_and_leaves_it_for_English()
     {
+        // Only English and the test language ship: a player in English stays in English.
         OpenTitleOptions();
         var play = Canvas.FindPath(Names.PlayButton + "/Label")!.GetComponent<TextWidget>()!;
-        Assert.Equal("Play", play.Text);
         keys.Choose("--Language");
-        Assert.Equal("pseudo", settings.GetString(SettingKeys.Language));
+        Assert.Equal("en", settings.GetString(SettingKeys.Language));
+        Assert.Equal("Play", play.Text);
+        Assert.Equal("English", State("--Language"));
+
+        // A tester who started in it goes back to English with the row, and not round to it again.
+        game.Host.SetLanguage(StringTable.TestLanguage);
         Assert.Equal("[Płááýý]", play.Text);
-        Assert.StartsWith("[", State("--Language"));
         keys.Press(Key.Enter);
         Assert.Equal("en", settings.GetString(SettingKeys.Language));
         Assert.Equal("Play", play.Text);
+        keys.Press(Key.Enter);
         Assert.Equal("English", State("--Language"));
     }
 

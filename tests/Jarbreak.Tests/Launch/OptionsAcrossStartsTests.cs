@@ -1,5 +1,6 @@
 using Jarbreak.Engine;
 using Jarbreak.Game;
+using Jarbreak.Testing;
 
 namespace Jarbreak.Tests.Launch;
 
@@ -9,6 +10,19 @@ public sealed class OptionsAcrossStartsTests : IDisposable
     private readonly string work = Directory.CreateTempSubdirectory("jarbreak-options").FullName;
     private readonly StringWriter error = new();
 
+    public OptionsAcrossStartsTests()
+    {
+        // The shipped content with one more language than English (the test language is never offered on the page).
+        string content = Path.Combine(work, "content");
+        foreach (string file in Directory.EnumerateFiles(PlayingContent.Root, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(content, Path.GetRelativePath(PlayingContent.Root, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        File.WriteAllText(Path.Combine(content, "strings", "de.json"), """{ "language.name": "Deutsch", "title.play": "Spielen" }""");
+    }
+
     public void Dispose() => Directory.Delete(work, true);
 
     private LaunchOptions Headless(int frames) => new()
@@ -17,6 +31,7 @@ public sealed class OptionsAcrossStartsTests : IDisposable
         Deterministic = true,
         Frames = frames,
         Scene = "Title",
+        Content = Path.Combine(work, "content"),
         DataDir = Path.Combine(work, "data"),
         Settings = Path.Combine(work, "settings.json"),
     };
@@ -73,11 +88,11 @@ public sealed class OptionsAcrossStartsTests : IDisposable
                 Assert.True(h.ReducedMotion);
                 Assert.True(h.LargeText);
                 Assert.Equal(0.8f, h.Mix.MusicVolume, 3);
-                Assert.Equal("pseudo", h.Strings.Language);
+                Assert.Equal("de", h.Strings.Language);
             },
         };
         Assert.Equal(0, second.Run(Headless(3)));
         Assert.NotNull(seen);
-        Assert.Equal("[Płááýý]", play);
+        Assert.Equal("Spielen", play);
     }
 }
