@@ -49,7 +49,13 @@ public abstract class Component
     /// <summary>Enabled, and its object shown in a running scene.</summary>
     public bool IsActiveAndEnabled => enabled && Owner is not null && Owner.ActiveInHierarchy;
 
-    public Scene Scene => Owner?.Scene ?? throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
+    public Scene Scene => Owner?.Scene ?? NotInScene();
+
+    // Out of the getter, which is then small enough to be inlined: creatures ask for their scene's host and random
+    // source at every step.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private Scene NotInScene() => throw new InvalidOperationException($"{GetType().Name} is not in a running scene.");
 
     public GameHost Host => Scene.Host;
 

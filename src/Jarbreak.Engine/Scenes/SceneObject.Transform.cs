@@ -128,28 +128,32 @@ public sealed partial class SceneObject
     {
         get
         {
-            if (worldDirty)
-            {
-                if (turnDirty)
-                {
-                    // As Affine2D.FromTrs works it out, bit for bit.
-                    if (BitConverter.SingleToInt32Bits(localRotation.Z) != BitConverter.SingleToInt32Bits(turnAngle))
-                    {
-                        float r = localRotation.Z * (MathF.PI / 180f);
-                        (turnCos, turnSin, turnAngle) = (MathF.Cos(r), MathF.Sin(r), localRotation.Z);
-                    }
-                    (turnA, turnB, turnC, turnD) = (turnCos * localScale.X, turnSin * localScale.X, -turnSin * localScale.Y, turnCos * localScale.Y);
-                    turnDirty = false;
-                }
-                var local = new Affine2D(turnA, turnB, turnC, turnD, localPosition.X, localPosition.Y, localPosition.Z, localScale.Z);
-                var before = world;
-                world = Parent is null ? local : Parent.World * local;
-                worldDirty = false;
-                belowMarked = false;
-                // The lossy scale follows the turn and scale part alone: a move keeps it.
-                if (!world.SameLinearPart(before)) lossyDirty = true;
-            }
+            if (worldDirty) WorkOutWorld();
             return world;
         }
+    }
+
+    // Apart from the getter, which is then small enough to be inlined where the world is read: most reads find it kept.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void WorkOutWorld()
+    {
+        if (turnDirty)
+        {
+            // As Affine2D.FromTrs works it out, bit for bit.
+            if (BitConverter.SingleToInt32Bits(localRotation.Z) != BitConverter.SingleToInt32Bits(turnAngle))
+            {
+                float r = localRotation.Z * (MathF.PI / 180f);
+                (turnCos, turnSin, turnAngle) = (MathF.Cos(r), MathF.Sin(r), localRotation.Z);
+            }
+            (turnA, turnB, turnC, turnD) = (turnCos * localScale.X, turnSin * localScale.X, -turnSin * localScale.Y, turnCos * localScale.Y);
+            turnDirty = false;
+        }
+        var local = new Affine2D(turnA, turnB, turnC, turnD, localPosition.X, localPosition.Y, localPosition.Z, localScale.Z);
+        var before = world;
+        world = Parent is null ? local : Parent.World * local;
+        worldDirty = false;
+        belowMarked = false;
+        // The lossy scale follows the turn and scale part alone: a move keeps it.
+        if (!world.SameLinearPart(before)) lossyDirty = true;
     }
 }

@@ -25,7 +25,8 @@ public sealed class ReplayShelf : IDisposable
     private readonly Action<string> warn;
     private readonly TimeProvider clock;
     private readonly object gate = new();
-    // Kept this run and perhaps still on their way to the disk: the next game's ghost must not wait for it.
+    // Kept this run and perhaps still on their way to the disk: the next game's ghost must not wait for it. Shared with
+    // the worker, so only touched under the gate.
     private readonly Dictionary<string, Replay> keptThisRun = new(StringComparer.Ordinal);
     // Kept files found to hold what their names say (by the worker only).
     private readonly HashSet<string> readable = new(StringComparer.Ordinal);
@@ -52,9 +53,12 @@ public sealed class ReplayShelf : IDisposable
             return false;
         }
         var entry = new ShelfEntry(replay.Level, game.Seed, replay.Result.Score, clock.GetUtcNow().UtcDateTime.ToString(TimeFormat, CultureInfo.InvariantCulture), 0, game.Daily);
-        while (keptThisRun.ContainsKey(entry.FileName) || File.Exists(Path.Combine(Folder, entry.FileName))) entry = entry with { Count = entry.Count + 1 };
-        keptThisRun[entry.FileName] = replay;
-        lock (gate) pending = pending.ContinueWith(_ => Write(entry, bytes), TaskScheduler.Default);
+        lock (gate)
+        {
+            while (keptThisRun.ContainsKey(entry.FileName) || File.Exists(Path.Combine(Folder, entry.FileName))) entry = entry with { Count = entry.Count + 1 };
+            keptThisRun[entry.FileName] = replay;
+            pending = pending.ContinueWith(_ => Write(entry, bytes), TaskScheduler.Default);
+        }
         return true;
     }
 
@@ -66,7 +70,7 @@ public sealed class ReplayShelf : IDisposable
             .OrderByDescending(e => e.Score).ThenBy(e => e.Time, StringComparer.Ordinal).ThenBy(e => e.Count);
         foreach (var entry in candidates)
         {
-            if (keptThisRun.TryGetValue(entry.FileName, out var kept)) return kept;
+            if (KeptThisRun(entry) is { } kept) return kept;
             if (Read(entry, out string? problem) is { } replay) return replay;
             Warn(problem!);
         }
@@ -91,11 +95,17 @@ public sealed class ReplayShelf : IDisposable
         return null;
     }
 
+    // The game kept this run under the entry's name: the worker asks while the game may be keeping the next one.
+    private Replay? KeptThisRun(ShelfEntry entry)
+    {
+        lock (gate) return keptThisRun.GetValueOrDefault(entry.FileName);
+    }
+
     // Whether the entry's file holds the game its name says (read once a run: the shelf's own files change only by a
     // rename onto a fresh name).
     private bool Holds(ShelfEntry entry)
     {
-        if (keptThisRun.ContainsKey(entry.FileName) || readable.Contains(entry.FileName)) return true;
+        if (KeptThisRun(entry) is not null || readable.Contains(entry.FileName)) return true;
         if (Read(entry, out _) is null) return false;
         readable.Add(entry.FileName);
         return true;
@@ -105,7 +115,9 @@ public sealed class ReplayShelf : IDisposable
     public List<ShelfEntry> Entries()
     {
         var entries = new Dictionary<string, ShelfEntry>(StringComparer.Ordinal);
-        foreach (string name in keptThisRun.Keys)
+        string[] keptNames;
+        lock (gate) keptNames = [.. keptThisRun.Keys];
+        foreach (string name in keptNames)
             if (ShelfEntry.Parse(name) is { } e) entries[name] = e;
         if (Directory.Exists(Folder))
         {

@@ -16,7 +16,9 @@ public sealed class ContentFuzzTests : IDisposable
     private const int Iterations = 200;
     private const int StringIterations = 40;
     private const int PlayedFrames = 3000;
-    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(20);
+    // A hang is for ever: the limit only has to stay well past the slowest case on a busy machine (a strings file
+    // the game plays its 3000 frames with takes about 3 s alone, past 20 s with every test assembly and more running).
+    private static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(2);
     private readonly string work = Directory.CreateTempSubdirectory("jarbreak-fuzz").FullName;
     private readonly ITestOutputHelper output;
 

@@ -28,12 +28,14 @@ public sealed class JarHoldsThePlantTests
                     break;
                 }
         Assert.True(first < last, $"{sprite.Name} has no solid pixel");
-        var (lo, hi) = r.WorldBounds;
-        float width = hi.X - lo.X;
+        // As the sprite is drawn: scaled about its pivot by its view-only squash (the resting plant breathes), nudged,
+        // then placed by its object; a mirrored picture reads its columns from the other side.
+        var size = r.DrawnSize;
+        float x0 = -sprite.Pivot.X * size.X * r.ViewScale.X + r.ViewOffset.X, width = size.X * r.ViewScale.X;
         float a = first / (float)sprite.Rect.Width, b = last / (float)sprite.Rect.Width;
-        // A mirrored picture (by its flag or a negative scale) reads its columns from the other side.
-        bool mirrored = r.FlipX != (r.Owner.TransformPoint(Vector3.UnitX).X < r.Owner.TransformPoint(Vector3.Zero).X);
-        return mirrored ? (hi.X - b * width, hi.X - a * width) : (lo.X + a * width, lo.X + b * width);
+        if (r.FlipX) (a, b) = (1 - b, 1 - a);
+        float left = r.Owner.TransformPoint(new Vector3(x0 + a * width, 0, 0)).X, right = r.Owner.TransformPoint(new Vector3(x0 + b * width, 0, 0)).X;
+        return (MathF.Min(left, right), MathF.Max(left, right));
     }
 
     [Theory]
@@ -46,29 +48,37 @@ public sealed class JarHoldsThePlantTests
         host.Settings.SetInt(SettingKeys.PlayedBefore, 1);
         using var choice = LevelChoice.Attach(host, level);
         host.LoadScene("Game");
-        for (int i = 0; i < 90; i++) host.RunFrame(1.0 / 60);
+        var page = Raylib.LoadImage(host.Assets.Textures[host.Assets.Sprites["level/Jar"].Texture]);
+        try
+        {
+            // Through a few breaths of the waiting plant.
+            for (int i = 0; i < 240; i++)
+            {
+                host.RunFrame(1.0 / 60);
+                if (i % 20 == 19) Check(host, page, level);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(page);
+        }
+    }
 
+    private static void Check(GameHost host, Image page, string level)
+    {
         var jar = host.Scene.Find(Names.Jar)!.GetComponent<SpriteRenderer>()!;
         var plant = new List<SpriteRenderer>();
         host.Scene.Find(Names.Flytrap)!.GetComponentsInChildren(plant);
         plant.RemoveAll(r => !r.IsVisible);
         Assert.NotEmpty(plant);
 
-        var page = Raylib.LoadImage(host.Assets.Textures[jar.Sprite!.Texture]);
-        try
+        var glass = InkSpan(jar, page);
+        foreach (var part in plant)
         {
-            var glass = InkSpan(jar, page);
-            foreach (var part in plant)
-            {
-                Assert.Equal(jar.Sprite.Texture, part.Sprite!.Texture);
-                var ink = InkSpan(part, page);
-                Assert.True(ink.Left >= glass.Left && ink.Right <= glass.Right,
-                    $"{level}: {part.Sprite.Name} spans {ink.Left:0.00} to {ink.Right:0.00}, the glass {glass.Left:0.00} to {glass.Right:0.00}");
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(page);
+            Assert.Equal(jar.Sprite!.Texture, part.Sprite!.Texture);
+            var ink = InkSpan(part, page);
+            Assert.True(ink.Left >= glass.Left && ink.Right <= glass.Right,
+                $"{level}, frame {host.Time.FrameCount}: {part.Sprite.Name} spans {ink.Left:0.00} to {ink.Right:0.00}, the glass {glass.Left:0.00} to {glass.Right:0.00}");
         }
     }
 }

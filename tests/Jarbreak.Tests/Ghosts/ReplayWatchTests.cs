@@ -121,6 +121,38 @@ public sealed class ReplayWatchTests : IDisposable
         Assert.Null(watch.Watched);
     }
 
+    [Fact]
+    public void A_dropped_daily_climb_of_the_calendars_first_days_plays_through_its_end()
+    {
+        // The day's records of a game so early look back past the first day there is.
+        string file = Path.Combine(work, "first-days.json");
+        int code = new Launcher(TextWriter.Null).Run(new LaunchOptions
+        {
+            Headless = true,
+            Autoplay = true,
+            Daily = new DateOnly(1, 1, 2),
+            Frames = 2400,
+            Record = file,
+            Content = PlayingContent.Root,
+            DataDir = Path.Combine(work, "data"),
+            Settings = Path.Combine(work, "settings.json"),
+        });
+        Assert.Equal(0, code);
+
+        Frame(drop: file);
+        var watched = Assert.IsType<GhostRun>(watch.Watched);
+        bool ended = false;
+        while (!watched.Ended)
+        {
+            Frame();
+            ended |= PlayingScene.HasEnded(watched.Host.Scene);
+        }
+
+        Assert.True(ended, "the recorded daily climb never reached its end screen");
+        Assert.True(watched.WentAsRecorded);
+        Assert.NotNull(DailyRecords.Best(watched.Host.Settings, new DateOnly(1, 1, 2)));
+    }
+
     public static TheoryData<string, string> Refused() => new()
     {
         { "missing.json", "does not exist" },

@@ -121,6 +121,29 @@ public sealed class ReplayShelfTests : IDisposable
     }
 
     [Fact]
+    public void Games_kept_back_to_back_while_the_worker_tidies_the_folder_leave_exactly_what_stays()
+    {
+        // Many games in a row with no pause for the disk: the worker tidies while the next ones are kept, and the folder
+        // still ends as the rules say.
+        using (var shelf = new ReplayShelf(folder, warnings.Add, clock))
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                Assert.True(shelf.Keep(Game(i % 2 == 0 ? "Lab" : "Sewer", (ulong)(i % 5), i * 7 % 500, taps: 20)));
+                clock.Now = clock.Now.AddSeconds(1);
+                shelf.Best("Lab", 3);
+            }
+            shelf.Flush(TimeSpan.FromMinutes(2)); // the game's own wait at exit is shorter than 400 writes on a busy machine
+        }
+
+        var kept = Directory.GetFiles(folder).Select(p => ShelfEntry.Parse(Path.GetFileName(p))!).ToList();
+        Assert.DoesNotContain(null, kept);
+        Assert.Equal(ReplayShelf.ToKeep(kept).OrderBy(n => n), kept.Select(e => e.FileName).OrderBy(n => n));
+        Assert.Equal(ReplayShelf.RecentGames, kept.Count(e => string.CompareOrdinal(e.Time, "2025-06-01_12-06-20") >= 0));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
     public void A_kept_file_whose_game_is_not_what_its_name_says_or_is_broken_is_passed_over()
     {
         Directory.CreateDirectory(folder);

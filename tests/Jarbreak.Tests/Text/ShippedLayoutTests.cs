@@ -18,6 +18,12 @@ public sealed class ShippedLayoutTests
     // Canvas units between the options page's pieces, and between them and the panel's edge.
     private const float MinGap = 20f;
 
+    // Canvas units a text on a panel keeps from its edges (the score on its plate, in large text, is the snuggest).
+    private const float MinInset = 6f;
+
+    // The end screen's lines and buttons may stand close (the tallies' rows in large text) but never overlap.
+    private const float EndScreenGap = 0f;
+
     public static TheoryData<string, bool> Languages() => ShippedTextFitTests.Languages();
 
     private static GameHost Host(string language, bool largeText)
@@ -32,7 +38,9 @@ public sealed class ShippedLayoutTests
             Warn = _ => { },
         };
         options.ComponentAssemblies.Add(typeof(GameOver).Assembly);
-        return new GameHost(options) { LargeText = largeText };
+        // The option as the player sets it: the game reads it from the settings every frame.
+        options.Settings.SetInt(SettingKeys.LargeText, largeText ? 1 : 0);
+        return new GameHost(options);
     }
 
     private static void Run(GameHost host, int frames)
@@ -69,6 +77,11 @@ public sealed class ShippedLayoutTests
         Run(host, 3);
         check("title's credits box");
         titleMenu.CloseCreditsTITLESCREEN();
+        var feedback = Canvas(host).FindChild("~FeedbackBox")!.GetComponent<FeedbackBox>()!;
+        feedback.Open();
+        Run(host, 3);
+        check("title's feedback box");
+        feedback.Close();
 
         host.Settings.SetInt(SettingKeys.PlayedBefore, 1);
         host.LoadScene("Game");
@@ -174,6 +187,84 @@ public sealed class ShippedLayoutTests
             }
         });
         Assert.Equal(2, pages);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_on_a_drawn_panel_keeps_inside_it_and_every_box_is_opaque(string language, bool largeText)
+    {
+        using var host = Host(language, largeText);
+        var problems = new List<string>();
+        int panels = 0;
+        VisitMenus(host, moment =>
+        {
+            var boxes = TextOverflowCheck.DrawnBoxes(host.Scene, host.Assets);
+            foreach (var panel in host.Scene.Ui.Widgets.OfType<PanelWidget>())
+            {
+                if (!panel.IsVisible || panel.Color.A < 0.5f) continue;
+                var texts = TextsUnder(panel.Owner).Where(t => t.IsVisible && boxes.ContainsKey(t)).ToList();
+                if (texts.Count == 0) continue;
+                panels++;
+                // A box (smaller than the screen, over the title's dancing plant or the game) hides what is behind it.
+                var canvas = panel.Canvas!.Rect;
+                if (panel.Owner.Name.StartsWith('~') && panel.Rect.Width < canvas.Width && panel.Color.A < 0.99f)
+                    problems.Add($"{moment}: '{panel.Owner.Path}' is see-through ({panel.Color.A:0.00})");
+                foreach (var t in texts)
+                    if (Inset(panel.Rect, boxes[t]) < MinInset)
+                        problems.Add($"{moment}: '{t.Owner.Path}' \"{t.Text}\" comes {Inset(panel.Rect, boxes[t]):0} from the edge of '{panel.Owner.Path}'");
+            }
+        });
+        Assert.True(!largeText || host.LargeText, "the large-text option did not take");
+        Assert.True(panels >= 6, $"only {panels} panels with texts were seen");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_end_screen_keeps_its_lines_and_buttons_apart(string language, bool largeText)
+    {
+        using var host = Host(language, largeText);
+        host.Settings.SetInt(SettingKeys.PlayedBefore, 1);
+        host.LoadScene("Game");
+        Run(host, 120);
+        host.Scene.Find(Names.LevelSetup)!.GetComponent<GameOver>()!.FinishGameWin();
+        var end = Canvas(host).FindChild(Names.GameOverMiddle)!;
+        for (int i = 0; i < 1200 && !end.ActiveSelf; i++) Run(host, 1);
+        Assert.True(end.ActiveSelf);
+        Run(host, 240);
+
+        // The fullest the screen gets: the longest fun fact and a daily climb's line with
+        // large tallies under it.
+        var fact = end.FindChild(Names.FunFact)!;
+        string longest = StringKeys.FunFacts.Select(host.Strings.Get).MaxBy(f => f.Length)!;
+        string daily = host.Strings.Format(StringKeys.DailyBest, "88888") + "   " + host.Strings.Format(StringKeys.DailyStreak, "888");
+        foreach (var t in TextsUnder(fact)) t.Text = longest;
+        var line = end.FindChild(Names.DailyLine)!;
+        line.SetActive(true);
+        foreach (var t in TextsUnder(line)) t.Text = daily;
+        Run(host, 2);
+
+        // Each child of the panel is one piece (a text with its shadow, a button with its label); no two may overlap.
+        var boxes = TextOverflowCheck.DrawnBoxes(host.Scene, host.Assets);
+        var pieces = new List<(string Name, UiRect Rect)>();
+        foreach (var child in end.Children.Where(c => c.ActiveInHierarchy))
+        {
+            if (child.GetComponent<ButtonWidget>() is { IsVisible: true } button)
+            {
+                pieces.Add((child.Name, button.Rect));
+                continue;
+            }
+            foreach (var t in TextsUnder(child).Where(t => t.IsVisible && boxes.ContainsKey(t)))
+                pieces.Add((child.Name, boxes[t]));
+        }
+        Assert.Contains(pieces, p => p.Name == Names.DailyLine);
+        Assert.Contains(pieces, p => p.Name == Names.FunFact);
+        var problems = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                if (pieces[i].Name != pieces[j].Name && Gap(pieces[i].Rect, pieces[j].Rect) < EndScreenGap)
+                    problems.Add($"{pieces[i].Name} and {pieces[j].Name} are {Gap(pieces[i].Rect, pieces[j].Rect):0} apart");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 

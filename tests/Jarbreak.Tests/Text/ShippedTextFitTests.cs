@@ -77,7 +77,9 @@ public sealed class ShippedTextFitTests
             Warn = _ => { },
         };
         options.ComponentAssemblies.Add(typeof(GameOver).Assembly);
-        using var host = new GameHost(options) { LargeText = largeText };
+        // The option as the player sets it: the game reads it from the settings every frame.
+        settings.SetInt(SettingKeys.LargeText, largeText ? 1 : 0);
+        using var host = new GameHost(options);
         var problems = new List<string>();
         void Check(string moment) => problems.AddRange(TextOverflowCheck.Find(host.Scene, host.Assets).Select(o => $"{moment}: {o}"));
         void Run(int frames)
@@ -126,6 +128,7 @@ public sealed class ShippedTextFitTests
         Run(240);
         Check("end screen");
 
+        Assert.Equal(largeText, host.LargeText);
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
     }
 }
