@@ -4,8 +4,8 @@ namespace Jarbreak.Game.Tests;
 
 /// <summary>
 /// Whatever piece the builder stacks on whatever piece can come below it, the plant can climb on without standing
-/// where a walker comes for it, and no hazard waits by a resting head: on the shipped levels, and on small levels
-/// made to fail.
+/// where a walker comes for it, no hazard waits by a resting head and no decoration sits on a hazard: on the shipped
+/// levels, and on small levels made to fail.
 /// </summary>
 public sealed class PieceNeighbourTests
 {
@@ -81,6 +81,27 @@ public sealed class PieceNeighbourTests
 
         Assert.NotEmpty(problems);
         Assert.All(problems, p => Assert.Matches(@"^'pieces/test/Zapped' on 'pieces/test/Plain': \[Platforms\]/Zapped/Zapper comes within 0\.\d\d of a resting head \(it reaches 0\.40\)$", p));
+    }
+
+    [Fact]
+    public void A_decoration_hung_where_a_zapper_of_the_piece_below_pokes_up_is_named_for_that_pair_only()
+    {
+        using var content = new DesignerContent();
+        // A zapper by the left wall at the very top of its piece, 0.2 into whatever comes above it.
+        content.Write("templates/pieces/test/Poking.json", Piece("Poking", 3.2f, """
+            {"instance": "surfaces/Ledge", "name": "Ledge", "position": [2.0, 1.8], "scale": [1.3, 1, 1]},
+            {"instance": "creatures/ZapperStatic", "name": "Zapper", "position": [-2.5, 3.4]},
+            """));
+        // A lamp hanging low by the same wall: its picture (0.8 wide, 1.12 long) over the poking zapper.
+        content.Write("templates/pieces/test/Hung.json", Piece("Hung", 3.4f, """
+            {"instance": "surfaces/Ledge", "name": "Ledge", "position": [2.4, 1.7]},
+            {"instance": "decor/Lamp", "name": "Lamp", "position": [-2.5, 1.3]},
+            """));
+        WriteLevel(content, "Poking", "Hung");
+        using var neighbours = new PieceNeighbours(content.Root, "Test");
+
+        Assert.Equal(new[] { "'pieces/test/Hung' on 'pieces/test/Poking': [Platforms]/Poking/Zapper comes within 0.00 of the decoration [Platforms]/Hung/Lamp (it reaches 0.40)" },
+            neighbours.Problems().Where(p => p.Contains("decoration", StringComparison.Ordinal)));
     }
 
     [Fact]

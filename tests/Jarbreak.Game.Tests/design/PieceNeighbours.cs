@@ -13,7 +13,9 @@ namespace Jarbreak.Game.Tests;
 /// that no walker walks, resting on no walker's ledge on the way: whatever comes next, a plant is never made to
 /// stand where a patrol or a crawler comes for it;</item>
 /// <item>a zapper, a flydrill lane or a walker's stretch within reach of a head resting on a step of either piece
-/// (a walker only for heads resting on other steps than its own ledge).</item>
+/// (a walker only for heads resting on other steps than its own ledge);</item>
+/// <item>a decoration (a picture only seen, drawn from the atlas's <c>level/Deco…</c> sprites) within a zapper's reach
+/// of it, or over a flydrill's lane: next to a hazard it muddles what a player must read at a glance.</item>
 /// </list>
 /// </summary>
 internal sealed class PieceNeighbours : IDisposable
@@ -142,6 +144,17 @@ internal sealed class PieceNeighbours : IDisposable
             if (nearest < reach + PieceHazards.HeadReach + PieceHazards.Margin)
                 problems.Add(FormattableString.Invariant($"{pair}: {name} comes within {nearest:0.00} of a resting head (it reaches {reach:0.00})"));
         }
+        var decorations = all.Select(o => o.GetComponent<SpriteRenderer>())
+            .Where(r => r?.Sprite?.Name.StartsWith(DecorationSprites, StringComparison.Ordinal) == true).ToList();
+        foreach (var (name, a, b, reach) in PieceHazards.Hazards(all))
+            foreach (var decoration in decorations)
+            {
+                var (min, max) = decoration!.WorldBounds;
+                float nearest = Math.Min(DistanceToBox(a, min, max), DistanceToBox(b, min, max));
+                for (int k = 1; k < 16 && a != b; k++) nearest = Math.Min(nearest, DistanceToBox(Vector2.Lerp(a, b, k / 16f), min, max));
+                if (nearest < reach)
+                    problems.Add(FormattableString.Invariant($"{pair}: {name} comes within {nearest:0.00} of the decoration {decoration.Owner.Path} (it reaches {reach:0.00})"));
+            }
         foreach (var (walker, a, b, halfWidth, halfHeight, ledge) in PieceHazards.Walkers(all))
         {
             var min = new Vector2(a.X - halfWidth, a.Y - halfHeight);
@@ -155,6 +168,10 @@ internal sealed class PieceNeighbours : IDisposable
             }
         }
     }
+
+    private const string DecorationSprites = "level/Deco";
+
+    private static float DistanceToBox(Vector2 p, Vector2 min, Vector2 max) => Vector2.Distance(p, Vector2.Clamp(p, min, max));
 
     /// <summary>Resting heads all along a step, <paramref name="spacing"/> apart and at both its ends.</summary>
     private static List<Vector2> RestsOn(ShaftSurfaces shaft, GrabSurface step, float spacing)

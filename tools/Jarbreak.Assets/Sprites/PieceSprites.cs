@@ -22,15 +22,15 @@ public sealed class PieceSprites : ISpriteSet
         yield return new SpriteDefinition("level/Fungus", 240, 70, Fungus);
         yield return new SpriteDefinition("level/Catwalk", 300, 60, Catwalk);
         yield return new SpriteDefinition("level/Trellis", 300, 70, Trellis);
-        yield return new SpriteDefinition("level/DecoBasket", 100, 160, Basket) { Pivot = Top };
+        yield return new SpriteDefinition("level/DecoBasket", 100, 128, Basket) { Pivot = Top };
         yield return new SpriteDefinition("level/DecoPot", 70, 80, Pot) { Pivot = Foot };
-        yield return new SpriteDefinition("level/DecoVine", 70, 200, Vine) { Pivot = Top };
+        yield return new SpriteDefinition("level/DecoVine", 70, 124, Vine) { Pivot = Top };
         yield return new SpriteDefinition("level/DecoMushrooms", 90, 60, Mushrooms) { Pivot = Foot };
         yield return new SpriteDefinition("level/DecoFlasks", 100, 80, Flasks) { Pivot = Foot };
-        yield return new SpriteDefinition("level/DecoLamp", 80, 160, Lamp) { Pivot = Top };
-        yield return new SpriteDefinition("level/DecoLantern", 70, 150, Lantern) { Pivot = Top };
+        yield return new SpriteDefinition("level/DecoLamp", 80, 112, Lamp) { Pivot = Top };
+        yield return new SpriteDefinition("level/DecoLantern", 70, 104, Lantern) { Pivot = Top };
         yield return new SpriteDefinition("level/DecoMoonflowers", 90, 50, Moonflowers) { Pivot = Foot };
-        yield return new SpriteDefinition("level/DecoDrain", 80, 150, Drain) { Pivot = Top };
+        yield return new SpriteDefinition("level/DecoDrain", 80, 112, Drain) { Pivot = Top };
         yield return new SpriteDefinition("level/DecoValve", 80, 80, Valve) { Pivot = Foot };
     }
 
@@ -125,22 +125,23 @@ public sealed class PieceSprites : ISpriteSet
     private static void Basket(Painter p)
     {
         float cx = p.Width / 2f;
-        // A hanging basket of trailing flowers on three chains.
-        Chain(p, cx, 0, 40, Palette.StoneDark);
-        p.Capsule(new Vector2(cx, 40), new Vector2(cx - 34, 78), 1.5f, Palette.StoneDark, 0);
-        p.Capsule(new Vector2(cx, 40), new Vector2(cx + 34, 78), 1.5f, Palette.StoneDark, 0);
+        // A hanging basket of trailing flowers on three chains, hung short so it stays by its step.
+        const float d = 28;
+        Chain(p, cx, 0, 40 - d, Palette.StoneDark);
+        p.Capsule(new Vector2(cx, 40 - d), new Vector2(cx - 34, 78 - d), 1.5f, Palette.StoneDark, 0);
+        p.Capsule(new Vector2(cx, 40 - d), new Vector2(cx + 34, 78 - d), 1.5f, Palette.StoneDark, 0);
         for (int i = 0; i < 5; i++)
         {
             float x = 18 + i * 16;
-            p.Capsule(new Vector2(x, 96), new Vector2(x + (i % 2 == 0 ? -4 : 4), 130 + (i % 3) * 10), 2.2f, Palette.LeafDark, 0);
-            p.Ellipse(new Vector2(x + (i % 2 == 0 ? -4 : 4), 132 + (i % 3) * 10), 7, 4, Palette.Leaf, 2, null, i % 2 == 0 ? 30 : -30);
+            p.Capsule(new Vector2(x, 96 - d), new Vector2(x + (i % 2 == 0 ? -4 : 4), 130 - d + (i % 3) * 10), 2.2f, Palette.LeafDark, 0);
+            p.Ellipse(new Vector2(x + (i % 2 == 0 ? -4 : 4), 132 - d + (i % 3) * 10), 7, 4, Palette.Leaf, 2, null, i % 2 == 0 ? 30 : -30);
         }
-        p.Polygon(new[] { new Vector2(10, 78), new Vector2(p.Width - 10, 78), new Vector2(cx + 28, 108), new Vector2(cx - 28, 108) },
+        p.Polygon(new[] { new Vector2(10, 78 - d), new Vector2(p.Width - 10, 78 - d), new Vector2(cx + 28, 108 - d), new Vector2(cx - 28, 108 - d) },
             Fill.Vertical(Palette.OrangeLight.Shade(-0.2f), Palette.OrangeDark), 3);
-        for (int i = 0; i < 4; i++) p.Capsule(new Vector2(20 + i * 20, 84), new Vector2(24 + i * 18, 104), 1.2f, Palette.OrangeDark.Shade(-0.3f), 0);
+        for (int i = 0; i < 4; i++) p.Capsule(new Vector2(20 + i * 20, 84 - d), new Vector2(24 + i * 18, 104 - d), 1.2f, Palette.OrangeDark.Shade(-0.3f), 0);
         for (int i = 0; i < 5; i++)
         {
-            var c = new Vector2(16 + i * 17, 74 - (i % 2) * 6);
+            var c = new Vector2(16 + i * 17, 74 - d - (i % 2) * 6);
             p.Ellipse(c + new Vector2(0, 4), 9, 5, Palette.Leaf, 2);
             p.Circle(c, 6, Fill.Radial(i % 2 == 0 ? Palette.MawLight : Palette.GrapeLight, i % 2 == 0 ? Palette.Maw : Palette.Grape), 2);
         }
@@ -163,21 +164,22 @@ public sealed class PieceSprites : ISpriteSet
     private static void Vine(Painter p)
     {
         float cx = p.Width / 2f;
-        // A liana hanging from under a bough, leaves in pairs, a red flower at its end.
-        for (int y = 0; y < 176; y += 8)
+        // A short liana hanging from under a bough, leaves in pairs, a red flower at its end.
+        const int length = 100;
+        for (int y = 0; y < length; y += 8)
         {
             var a = new Vector2(cx + 9 * MathF.Sin(y / 30f), y);
             var b = new Vector2(cx + 9 * MathF.Sin((y + 8) / 30f), y + 8);
             p.Capsule(a, b, 3, Palette.LeafDark.Shade(-0.15f), 0);
         }
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < 3; k++)
         {
             float y = 24 + k * 32;
             float x = cx + 9 * MathF.Sin(y / 30f);
             bool right = k % 2 == 0;
             p.Ellipse(new Vector2(x + (right ? 12 : -12), y), 13, 6, Fill.Radial(Palette.LeafLight, Palette.Leaf), 2, null, right ? 30 : -30);
         }
-        var end = new Vector2(cx + 9 * MathF.Sin(176 / 30f), 182);
+        var end = new Vector2(cx + 9 * MathF.Sin(length / 30f), length + 6);
         foreach (int a in new[] { 0, 72, 144, 216, 288 })
         {
             float r = a * MathF.PI / 180;
@@ -217,26 +219,28 @@ public sealed class PieceSprites : ISpriteSet
     private static void Lamp(Painter p)
     {
         float cx = p.Width / 2f;
-        // A lamp on a cable: a steel shade and a warm bulb with its glow.
-        p.Capsule(new Vector2(cx, 0), new Vector2(cx, 96), 2, Palette.Outline, 0);
-        p.Glow(new Vector2(cx, 132), 38, Palette.SunLight.WithAlpha(0.55f));
-        p.Circle(new Vector2(cx, 128), 11, Fill.Radial(Palette.White, Palette.SunLight), 2);
-        p.Polygon(new[] { new Vector2(cx - 8, 96), new Vector2(cx + 8, 96), new Vector2(cx + 30, 124), new Vector2(cx - 30, 124) },
+        // A lamp on a short cable: a steel shade and a warm bulb with its glow.
+        const float d = 48;
+        p.Capsule(new Vector2(cx, 0), new Vector2(cx, 96 - d), 2, Palette.Outline, 0);
+        p.Glow(new Vector2(cx, 132 - d), 38, Palette.SunLight.WithAlpha(0.55f));
+        p.Circle(new Vector2(cx, 128 - d), 11, Fill.Radial(Palette.White, Palette.SunLight), 2);
+        p.Polygon(new[] { new Vector2(cx - 8, 96 - d), new Vector2(cx + 8, 96 - d), new Vector2(cx + 30, 124 - d), new Vector2(cx - 30, 124 - d) },
             Fill.Vertical(Steel, Palette.StoneDark), 3);
-        p.Highlight(new Vector2(cx - 8, 106), 8, 3, 0.6f, -30);
+        p.Highlight(new Vector2(cx - 8, 106 - d), 8, 3, 0.6f, -30);
     }
 
     private static void Lantern(Painter p)
     {
         float cx = p.Width / 2f;
-        // A paper lantern on a string, glowing softly in the night.
-        p.Capsule(new Vector2(cx, 0), new Vector2(cx, 70), 1.4f, Palette.Cream.Shade(-0.4f), 0);
-        p.Glow(new Vector2(cx, 104), 34, Palette.SunDark.WithAlpha(0.5f));
-        p.RoundedRect(cx - 10, 66, 20, 8, 2, Palette.Outline, 0);
-        p.Ellipse(new Vector2(cx, 104), 24, 30, Fill.Radial(Palette.SunLight, Palette.Orange), 3);
-        foreach (float dx in new[] { -12f, 0f, 12f }) p.Ellipse(new Vector2(cx + dx * 0.8f, 104), MathF.Abs(dx) * 0.8f + 1, 28, Palette.Orange.WithAlpha(0f), 1.4f, Palette.OrangeDark);
-        p.RoundedRect(cx - 10, 132, 20, 7, 2, Palette.Outline, 0);
-        p.Capsule(new Vector2(cx, 139), new Vector2(cx, 148), 1.6f, Palette.Maw, 0);
+        // A paper lantern on a short string, glowing softly in the night.
+        const float d = 46;
+        p.Capsule(new Vector2(cx, 0), new Vector2(cx, 70 - d), 1.4f, Palette.Cream.Shade(-0.4f), 0);
+        p.Glow(new Vector2(cx, 104 - d), 34, Palette.SunDark.WithAlpha(0.5f));
+        p.RoundedRect(cx - 10, 66 - d, 20, 8, 2, Palette.Outline, 0);
+        p.Ellipse(new Vector2(cx, 104 - d), 24, 30, Fill.Radial(Palette.SunLight, Palette.Orange), 3);
+        foreach (float dx in new[] { -12f, 0f, 12f }) p.Ellipse(new Vector2(cx + dx * 0.8f, 104 - d), MathF.Abs(dx) * 0.8f + 1, 28, Palette.Orange.WithAlpha(0f), 1.4f, Palette.OrangeDark);
+        p.RoundedRect(cx - 10, 132 - d, 20, 7, 2, Palette.Outline, 0);
+        p.Capsule(new Vector2(cx, 139 - d), new Vector2(cx, 148 - d), 1.6f, Palette.Maw, 0);
     }
 
     private static void Moonflowers(Painter p)
@@ -255,8 +259,8 @@ public sealed class PieceSprites : ISpriteSet
     {
         float cx = p.Width / 2f;
         // A drain stub coming out of the wall under a step, slime dripping from it in a thin string.
-        p.Capsule(new Vector2(cx, 40), new Vector2(cx, 106), 2.5f, Palette.Slime.WithAlpha(0.8f), 0);
-        for (int k = 0; k < 3; k++) p.Ellipse(new Vector2(cx, 116 + k * 12), 4 - k * 0.6f, 6 - k, Palette.Slime.WithAlpha(0.85f - k * 0.2f), 2, Palette.SlimeDark);
+        p.Capsule(new Vector2(cx, 40), new Vector2(cx, 70), 2.5f, Palette.Slime.WithAlpha(0.8f), 0);
+        for (int k = 0; k < 3; k++) p.Ellipse(new Vector2(cx, 80 + k * 12), 4 - k * 0.6f, 6 - k, Palette.Slime.WithAlpha(0.85f - k * 0.2f), 2, Palette.SlimeDark);
         p.RoundedRect(cx - 16, 0, 32, 34, 6, Fill.Horizontal(Palette.Stone, Palette.StoneDark), 3);
         p.RoundedRect(cx - 22, 28, 44, 14, 5, Fill.Vertical(Palette.StoneLight, Palette.Stone), 3);
         p.Ellipse(new Vector2(cx, 40), 12, 3, Palette.SlimeDark, 0);
