@@ -39,25 +39,8 @@ public sealed class GhostLookTests : IDisposable
         Directory.Delete(work, true);
     }
 
-    private string Recorded(int frames)
-    {
-        string file = Path.Combine(work, "game.json");
-        int code = new Launcher(TextWriter.Null).Run(new LaunchOptions
-        {
-            Headless = true,
-            Deterministic = true,
-            Autoplay = true,
-            Scene = "Game",
-            Seed = 3,
-            Frames = frames,
-            Record = file,
-            Content = PlayingContent.Root,
-            DataDir = Path.Combine(work, "data"),
-            Settings = Path.Combine(work, "settings.json"),
-        });
-        Assert.Equal(0, code);
-        return file;
-    }
+    // A short game of the bot's, recorded through the program.
+    private string Recorded(int frames) => BotRecording.Record(work, frames, deterministic: true);
 
     private static void Walk(SceneObject o, bool underHalos, List<(SpriteRenderer Sprite, bool Halo)> sprites, List<LineRenderer> lines)
     {

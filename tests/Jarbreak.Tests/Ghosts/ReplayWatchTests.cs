@@ -41,24 +41,7 @@ public sealed class ReplayWatchTests : IDisposable
     }
 
     // A short game of the bot's, recorded through the program.
-    private string Recorded(int frames)
-    {
-        string file = Path.Combine(work, "game.json");
-        int code = new Launcher(TextWriter.Null).Run(new LaunchOptions
-        {
-            Headless = true,
-            Autoplay = true,
-            Scene = "Game",
-            Seed = 3,
-            Frames = frames,
-            Record = file,
-            Content = PlayingContent.Root,
-            DataDir = Path.Combine(work, "data"),
-            Settings = Path.Combine(work, "settings.json"),
-        });
-        Assert.Equal(0, code);
-        return file;
-    }
+    private string Recorded(int frames) => BotRecording.Record(work, frames, deterministic: false);
 
     [Fact]
     public void A_dropped_replay_plays_with_the_ghosts_look_while_the_title_hears_nothing_and_a_click_after_its_end_goes_back()
