@@ -10,29 +10,11 @@ namespace Jarbreak.Tests.Replays;
 /// goes the same way to the bit, whether the run was deterministic (the bot from the title, game after game) or played
 /// in real time with frames of uneven length.
 /// </summary>
-public sealed class GameCutTests : IDisposable
+public sealed class GameCutTests() : ProgramRunTests("jarbreak-cut")
 {
-    private readonly string work = Directory.CreateTempSubdirectory("jarbreak-cut").FullName;
-    private readonly StringWriter error = new();
-
-    public void Dispose() => Directory.Delete(work, true);
-
-    private LaunchOptions Headless() => new()
-    {
-        Headless = true,
-        Content = PlayingContent.Root,
-        DataDir = Path.Combine(work, "data"),
-        Settings = Path.Combine(work, "settings.json"),
-    };
-
     // Plays one kept game through the program and keeps the fingerprint of every frame.
-    private (int Code, List<ulong> Digests) Replay(string file)
-    {
-        var digests = new List<ulong>();
-        var launcher = new Launcher(error) { Started = host => host.FrameEnded += () => digests.Add(GameDigest.Of(host)) };
-        int code = launcher.Run(Headless() with { Replay = file, DataDir = Path.Combine(work, "replaying") });
-        return (code, digests);
-    }
+    private (int Code, List<ulong> Digests) Replay(string file) =>
+        RunWithDigests(Headless() with { Replay = file, DataDir = Path.Combine(work, "replaying") });
 
     private static List<string> Kept(string data) =>
         Directory.GetFiles(Path.Combine(data, ReplayShelf.FolderName), "*.json").OrderBy(f => f, StringComparer.Ordinal).ToList();
@@ -41,10 +23,7 @@ public sealed class GameCutTests : IDisposable
     public void Each_game_of_a_bots_run_from_the_title_plays_again_alone_frame_by_frame()
     {
         File.WriteAllText(Path.Combine(work, "settings.json"), """{"version": 1, "ints": {"PlayedBefore": 1}, "floats": {}}""");
-        var digests = new List<ulong>();
-        var run = new Launcher(error) { Started = host => host.FrameEnded += () => digests.Add(GameDigest.Of(host)) };
-
-        int code = run.Run(Headless() with { Autoplay = true, Seed = 4, Frames = 6000, Deterministic = true });
+        var (code, digests) = RunWithDigests(Headless() with { Autoplay = true, Seed = 4, Frames = 6000, Deterministic = true });
 
         Assert.Equal(0, code);
         var files = Kept(Path.Combine(work, "data"));

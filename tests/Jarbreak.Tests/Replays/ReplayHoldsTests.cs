@@ -6,21 +6,8 @@ using Jarbreak.Testing;
 namespace Jarbreak.Tests.Replays;
 
 /// <summary>A game aimed with held keys, a gamepad and its stick is recorded and played back exactly.</summary>
-public sealed class ReplayHoldsTests : IDisposable
+public sealed class ReplayHoldsTests() : ProgramRunTests("jarbreak-replay-holds")
 {
-    private readonly string work = Directory.CreateTempSubdirectory("jarbreak-replay-holds").FullName;
-    private readonly StringWriter error = new();
-
-    public void Dispose() => Directory.Delete(work, true);
-
-    private LaunchOptions Headless() => new()
-    {
-        Headless = true,
-        Content = PlayingContent.Root,
-        DataDir = Path.Combine(work, "data"),
-        Settings = Path.Combine(work, "settings.json"),
-    };
-
     // What a player at the keys and the pad does, frame by frame, after the countdown of a first game.
     private static void Play(GameHost host)
     {

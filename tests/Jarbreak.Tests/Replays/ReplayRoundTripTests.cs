@@ -6,28 +6,9 @@ using Jarbreak.Testing;
 namespace Jarbreak.Tests.Replays;
 
 /// <summary>Recording the bot's game and playing it back through the program, headless.</summary>
-public sealed class ReplayRoundTripTests : IDisposable
+public sealed class ReplayRoundTripTests() : ProgramRunTests("jarbreak-replay")
 {
-    private readonly string work = Directory.CreateTempSubdirectory("jarbreak-replay").FullName;
-    private readonly StringWriter error = new();
-
-    public void Dispose() => Directory.Delete(work, true);
-
-    private LaunchOptions Headless() => new()
-    {
-        Headless = true,
-        Content = PlayingContent.Root,
-        DataDir = Path.Combine(work, "data"),
-        Settings = Path.Combine(work, "settings.json"),
-    };
-
-    // Runs the program and keeps a fingerprint of the game at the end of every frame.
-    private (int Code, List<ulong> Digests) Run(LaunchOptions options)
-    {
-        var digests = new List<ulong>();
-        var launcher = new Launcher(error) { Started = host => host.FrameEnded += () => digests.Add(GameDigest.Of(host)) };
-        return (launcher.Run(options), digests);
-    }
+    private (int Code, List<ulong> Digests) Run(LaunchOptions options) => RunWithDigests(options);
 
     [Fact]
     public void A_recorded_bot_game_replays_exactly_frame_by_frame()
